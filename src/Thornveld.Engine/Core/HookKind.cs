@@ -1,0 +1,9 @@
+namespace Thornveld.Engine.Core;
+
+internal enum HookKind
+{
+    Update,
+    FixedUpdate,
+    LateUpdate,
+    OnGui,
+}

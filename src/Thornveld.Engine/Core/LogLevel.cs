@@ -1,0 +1,8 @@
+namespace Thornveld.Engine.Core;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,71 @@
+namespace Thornveld.Engine.Core;
+
+/// <summary>
+/// Calls scheduled by name (Invoke, InvokeRepeating). Due calls run after Update, in the order they
+/// were scheduled. They count game time, so they wait while the time scale is 0, and they die with
+/// their behaviour. A call scheduled while the pass runs is considered in the next pass.
+/// </summary>
+internal sealed class Scheduler
+{
+    private const int MaxCatchUpCalls = 10;
+    private readonly List<ScheduledCall> calls = new();
+
+    public int Count => calls.Count;
+
+    public void Add(Behaviour owner, string name, Action action, float delay, float repeatRate)
+    {
+        var now = Runtime.Current?.GameTimeForScheduling ?? 0d;
+        calls.Add(new ScheduledCall
+        {
+            owner = owner,
+            name = name,
+            action = action,
+            due = now + Math.Max(0f, delay),
+            repeatRate = repeatRate,
+        });
+    }
+
+    public void Cancel(Behaviour owner, string? name)
+    {
+        foreach (var call in calls)
+            if (call.owner == owner && (name is null || call.name == name)) call.done = true;
+    }
+
+    public bool IsInvoking(Behaviour owner, string? name)
+    {
+        foreach (var call in calls)
+            if (!call.done && call.owner == owner && (name is null || call.name == name)) return true;
+        return false;
+    }
+
+    public void Clear() => calls.Clear();
+
+    public void RunDue(double gameTime)
+    {
+        var count = calls.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var call = calls[i];
+            if (call.done || call.due > gameTime) continue;
+            var runs = 0;
+            do
+            {
+                if (call.repeatRate > 0f) call.due += call.repeatRate;
+                else
+                {
+                    call.done = true;
+                }
+                if (call.owner.destroyed)
+                {
+                    call.done = true;
+                    break;
+                }
+                Runtime.Invoke(call.action);
+                runs++;
+            }
+            while (!call.done && call.due <= gameTime && runs < MaxCatchUpCalls);
+            if (!call.done && call.due <= gameTime) call.due = gameTime + call.repeatRate;
+        }
+        if (calls.Count > 0) calls.RemoveAll(static c => c.done);
+    }
+}

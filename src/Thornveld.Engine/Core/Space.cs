@@ -1,0 +1,7 @@
+namespace Thornveld.Engine.Core;
+
+public enum Space
+{
+    World,
+    Self,
+}

@@ -1,0 +1,6 @@
+namespace Thornveld;
+
+public static class Program
+{
+    public static int Main(string[] args) => CommandLine.Run(args);
+}

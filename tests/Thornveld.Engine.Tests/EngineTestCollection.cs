@@ -1,0 +1,8 @@
+namespace Thornveld.Engine.Tests;
+
+/// <summary>Tests that run a host share the engine's statics, so they never run in parallel.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class EngineTestCollection
+{
+    public const string Name = "Engine host";
+}
