@@ -97,7 +97,7 @@ internal sealed class CoroutineRunner
         }
     }
 
-    private static void Step(Coroutine c, double gameTime, double realTime, int frame)
+    private void Step(Coroutine c, double gameTime, double realTime, int frame)
     {
         while (!c.isDone && c.stack.Count > 0)
         {
@@ -129,6 +129,12 @@ internal sealed class CoroutineRunner
             return;
         }
         c.Stop();
+        // Whoever waits for this coroutine carries on in the same pass.
+        for (var i = 0; i < running.Count; i++)
+        {
+            var waiter = running[i];
+            if (!waiter.isDone && waiter.wait == WaitKind.Routine && waiter.waitObject == c) Step(waiter, gameTime, realTime, frame);
+        }
     }
 
     private static void SetWait(Coroutine c, object? yielded, double gameTime, double realTime, int frame)
