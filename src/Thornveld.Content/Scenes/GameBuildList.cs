@@ -1,0 +1,27 @@
+namespace Thornveld.Content.Scenes;
+
+/// <summary>
+/// The game's build list: position, name and builder of every scene. Positions 0 to 5 are the ones the
+/// game's flow refers to; the rampage scene and the look-development scene follow them.
+/// </summary>
+public static class GameBuildList
+{
+    public const string Consent = "Consent";
+    public const string MainMenu = "MainMenu";
+    public const string Missions = "01";
+    public const string Survival = "GamePlay";
+    public const string Arena = "GamePlay 1";
+    public const string ExtraLevel = "ExtraLevel";
+    public const string Rampage = "Rampage";
+
+    public static IReadOnlyList<SceneEntry> Create() =>
+    [
+        new(0, Consent, PlaceholderScene.Build),
+        new(1, MainMenu, PlaceholderScene.Build),
+        new(2, Missions, PlaceholderScene.Build),
+        new(3, Survival, PlaceholderScene.Build),
+        new(4, Arena, PlaceholderScene.Build),
+        new(5, ExtraLevel, PlaceholderScene.Build),
+        new(6, Rampage, PlaceholderScene.Build),
+    ];
+}

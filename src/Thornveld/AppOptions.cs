@@ -1,0 +1,92 @@
+using System.Globalization;
+
+namespace Thornveld;
+
+/// <summary>The command line, parsed. <see cref="Parse"/> returns an error text instead of throwing.</summary>
+public sealed class AppOptions
+{
+    public string? scene { get; private set; }
+    public bool headless { get; private set; }
+    public int? frames { get; private set; }
+    public int seed { get; private set; }
+    public string? dataDir { get; private set; }
+    public string? screenshot { get; private set; }
+    public string? report { get; private set; }
+    public bool bot { get; private set; }
+    public bool bench { get; private set; }
+    public bool help { get; private set; }
+
+    public const string Usage = """
+        Usage: thornveld [options]
+          --scene NAME|INDEX     start in that scene (a name in the build list wins over a number)
+          --headless             no window; runs --frames frames of 1/60 s (default 600)
+          --frames N             number of frames to run (headless) or before --screenshot
+          --seed S               seed every random draw (default 0)
+          --data-dir DIR         saved progress, settings, cache and logs go here
+          --screenshot FILE      windowed: save the screen after --frames frames, then quit
+          --report FILE          at exit write a JSON report of the run
+          --bot                  an automatic player drives the input
+          --bench                print frame-time percentiles at exit
+          --help                 show this text
+        """;
+
+    public static (AppOptions? options, string? error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (arg)
+            {
+                case "--headless": o.headless = true; break;
+                case "--bot": o.bot = true; break;
+                case "--bench": o.bench = true; break;
+                case "--help" or "-h": o.help = true; break;
+                case "--scene":
+                    o.scene = Value();
+                    if (o.scene is null) return (null, "--scene needs a scene name or build position");
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 0)
+                        return (null, "--frames needs a whole number of frames, 0 or more");
+                    o.frames = frames;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                        return (null, "--seed needs a 32-bit whole number");
+                    o.seed = seed;
+                    break;
+                case "--data-dir":
+                    o.dataDir = Value();
+                    if (o.dataDir is null) return (null, "--data-dir needs a folder");
+                    break;
+                case "--screenshot":
+                    o.screenshot = Value();
+                    if (o.screenshot is null) return (null, "--screenshot needs a file name");
+                    break;
+                case "--report":
+                    o.report = Value();
+                    if (o.report is null) return (null, "--report needs a file name");
+                    break;
+                default:
+                    return (null, $"unknown option '{arg}'");
+            }
+        }
+        if (o.screenshot is not null && o.headless) return (null, "--screenshot needs the window; leave out --headless (use xvfb-run on a machine without a screen)");
+        return (o, null);
+    }
+
+    /// <summary>The data folder: the one given, else the user's data folder under "Thornveld".</summary>
+    public string ResolveDataDir()
+    {
+        if (dataDir is not null) return Path.GetFullPath(dataDir);
+        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Path.GetTempPath(), "thornveld-user");
+        return Path.Combine(baseDir, "Thornveld");
+    }
+}
