@@ -179,13 +179,15 @@ public static class WavFile
             }
             else
             {
+                // Full scale is the largest positive value, as the encoder writes it; the one extra negative step clips to -1.
                 v = bits switch
                 {
-                    8 => (s[0] - 128) / 128f,
-                    16 => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
-                    24 => ((s[0] | (s[1] << 8) | (s[2] << 16)) << 8 >> 8) / 8388608f,
-                    _ => BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648f,
+                    8 => (s[0] - 128) / 127f,
+                    16 => BinaryPrimitives.ReadInt16LittleEndian(s) / 32767f,
+                    24 => ((s[0] | (s[1] << 8) | (s[2] << 16)) << 8 >> 8) / 8388607f,
+                    _ => (float)(BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483647d),
                 };
+                v = Math.Max(v, -1f);
             }
             dst[i] = v;
         }
