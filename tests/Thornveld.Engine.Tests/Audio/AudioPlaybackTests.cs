@@ -21,12 +21,12 @@ public sealed class AudioPlaybackTests
     }
 
     [Theory]
-    [InlineData(1f, 1f)]
-    [InlineData(2f, 0.5f)]
-    [InlineData(0.5f, 2f)]
-    public void A_clip_ends_after_its_length_divided_by_pitch(float pitch, float endsAfter)
+    [InlineData(1f, 44100, 1f)]
+    [InlineData(2f, 22050, 0.5f)]
+    [InlineData(0.5f, 8000, 2f)]
+    public void A_clip_ends_after_its_length_divided_by_pitch_at_any_clip_rate(float pitch, int clipRate, float endsAfter)
     {
-        using var host = StartWith(out var source, TestClips.Constant(1f), s => s.pitch = pitch);
+        using var host = StartWith(out var source, TestClips.Constant(1f, clipRate), s => s.pitch = pitch);
         Assert.True(source.isPlaying);
         host.StepSeconds(endsAfter - 0.1);
         Assert.True(source.isPlaying);
