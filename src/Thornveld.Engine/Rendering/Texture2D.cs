@@ -18,6 +18,9 @@ public sealed class Texture2D
     public int width { get; private set; }
     public int height { get; private set; }
 
+    public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
+    public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Repeat;
+
     /// <summary>Bumped by <see cref="Apply"/>; the backend re-uploads when it changes.</summary>
     public int version { get; private set; }
 
@@ -47,4 +50,17 @@ public sealed class Texture2D
     }
 
     public void Apply() => version++;
+
+    /// <summary>Replaces size and pixels with a decoded PNG and applies; false (texture unchanged) when the data is not a usable image.</summary>
+    public bool LoadImage(byte[] data)
+    {
+        if (!ImageCodec.TryDecode(data, out var decoded) || decoded is null) return false;
+        width = decoded.width;
+        height = decoded.height;
+        pixels = decoded.pixels;
+        Apply();
+        return true;
+    }
+
+    public byte[] EncodeToPNG() => ImageCodec.EncodePng(this);
 }

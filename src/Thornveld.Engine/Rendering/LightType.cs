@@ -1,0 +1,8 @@
+namespace Thornveld.Engine.Rendering;
+
+public enum LightType
+{
+    Directional,
+    Point,
+    Spot,
+}
