@@ -188,8 +188,8 @@ public sealed class UiSystem : EngineSystem
             var c = components[i];
             if (c is Graphic graphic)
             {
-                if (!graphic.isActiveAndEnabled) continue;
                 hasGraphic = true;
+                if (!graphic.isActiveAndEnabled) continue;
                 if (draw) graphic.Emit(draws, node);
                 if (graphic.raycastTarget && blocks) AddHit(node, graphic);
             }
@@ -200,7 +200,7 @@ public sealed class UiSystem : EngineSystem
                 firstSelectable ??= selectable;
             }
         }
-        // A control without a graphic of its own still takes the pointer over its rectangle.
+        // A control with no graphic at all still takes the pointer over its rectangle.
         if (!hasGraphic && firstSelectable is not null && blocks) AddHit(node, firstSelectable);
 
         for (var i = 0; i < t.childCount; i++)
