@@ -4,13 +4,12 @@ namespace Thornveld.Engine.UI;
 
 /// <summary>
 /// A control's event: listeners run in the order they were added. A listener that throws is logged and
-/// the rest still run; listeners added or removed during an invoke take effect from the next invoke.
+/// the rest still run; listeners added or removed during an invoke take effect from the next invoke. Invoking allocates nothing.
 /// </summary>
 public sealed class UiEvent
 {
     private readonly List<Action> listeners = new();
     private Action[] snapshot = [];
-    private bool dirty;
 
     public int listenerCount => listeners.Count;
 
@@ -22,7 +21,7 @@ public sealed class UiEvent
             return;
         }
         listeners.Add(listener);
-        dirty = true;
+        snapshot = listeners.ToArray();
     }
 
     /// <summary>Binds an operation of a behaviour by its name (a public or private method without arguments or result).</summary>
@@ -45,22 +44,17 @@ public sealed class UiEvent
     public void RemoveListener(Action? listener)
     {
         if (listener is null) return;
-        if (listeners.Remove(listener)) dirty = true;
+        if (listeners.Remove(listener)) snapshot = listeners.ToArray();
     }
 
     public void RemoveAllListeners()
     {
         listeners.Clear();
-        dirty = true;
+        snapshot = listeners.ToArray();
     }
 
     public void Invoke()
     {
-        if (dirty)
-        {
-            snapshot = listeners.ToArray();
-            dirty = false;
-        }
         var current = snapshot;
         for (var i = 0; i < current.Length; i++)
         {
@@ -80,7 +74,7 @@ public sealed class UiEvent
     {
         var copy = new UiEvent();
         copy.listeners.AddRange(listeners);
-        copy.dirty = true;
+        copy.snapshot = copy.listeners.ToArray();
         return copy;
     }
 }

@@ -7,7 +7,6 @@ public sealed class UiEvent<T>
 {
     private readonly List<Action<T>> listeners = new();
     private Action<T>[] snapshot = [];
-    private bool dirty;
 
     public int listenerCount => listeners.Count;
 
@@ -19,7 +18,7 @@ public sealed class UiEvent<T>
             return;
         }
         listeners.Add(listener);
-        dirty = true;
+        snapshot = listeners.ToArray();
     }
 
     /// <summary>Binds an operation without arguments by its name; the value is not passed on.</summary>
@@ -42,22 +41,17 @@ public sealed class UiEvent<T>
     public void RemoveListener(Action<T>? listener)
     {
         if (listener is null) return;
-        if (listeners.Remove(listener)) dirty = true;
+        if (listeners.Remove(listener)) snapshot = listeners.ToArray();
     }
 
     public void RemoveAllListeners()
     {
         listeners.Clear();
-        dirty = true;
+        snapshot = listeners.ToArray();
     }
 
     public void Invoke(T value)
     {
-        if (dirty)
-        {
-            snapshot = listeners.ToArray();
-            dirty = false;
-        }
         var current = snapshot;
         for (var i = 0; i < current.Length; i++)
         {
@@ -76,7 +70,7 @@ public sealed class UiEvent<T>
     {
         var copy = new UiEvent<T>();
         copy.listeners.AddRange(listeners);
-        copy.dirty = true;
+        copy.snapshot = copy.listeners.ToArray();
         return copy;
     }
 }
