@@ -1,0 +1,12 @@
+namespace Thornveld.Engine.UI;
+
+/// <summary>
+/// How a filled image grows. Horizontal: fill origin 0 left, 1 right. Vertical: 0 bottom, 1 top.
+/// Radial360: a pie from origin 0 bottom, 1 right, 2 top, 3 left.
+/// </summary>
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}

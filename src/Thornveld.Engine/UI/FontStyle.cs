@@ -1,0 +1,9 @@
+namespace Thornveld.Engine.UI;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+    Italic,
+    BoldAndItalic,
+}
