@@ -1,0 +1,7 @@
+namespace Thornveld.Engine.Platform;
+
+public enum BannerPosition
+{
+    Top,
+    Bottom,
+}

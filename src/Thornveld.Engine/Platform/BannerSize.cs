@@ -1,0 +1,8 @@
+namespace Thornveld.Engine.Platform;
+
+public enum BannerSize
+{
+    /// <summary>The adaptive full-width ("smart") banner.</summary>
+    SmartBanner,
+    Standard,
+}
