@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Thornveld.Engine.Core;
+using Thornveld.Engine.Hosting;
+using EngineKey = Thornveld.Engine.Input.KeyCode;
+using RL = Raylib_cs.Raylib;
+
+namespace Thornveld.Backend.Raylib;
+
+/// <summary>
+/// Runs the game in a window: opens a resizable vsync window, starts a <see cref="GameHost"/> with
+/// raylib's input, draws every frame with the real clock until the window closes or the game quits.
+/// Escape belongs to the game; F11 and Alt+Enter toggle full screen; F12 saves a screenshot into the data
+/// folder. Everything runs on the calling thread, which must stay the only one touching the window.
+/// </summary>
+public static class RaylibHost
+{
+    public const int NoDisplayExitCode = 3;
+    public const int WindowFailedExitCode = 4;
+
+    /// <summary>True when a desktop session is there to open a window on (raylib cannot start without one).</summary>
+    public static bool HasDisplay() =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Runs the game; returns the process exit code (0 after a normal quit).</summary>
+    public static int Run(HostOptions options, WindowOptions? window = null)
+    {
+        window ??= new WindowOptions();
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine("No display found (neither DISPLAY nor WAYLAND_DISPLAY is set): use --headless, or run under xvfb-run on a machine without a screen.");
+            return NoDisplayExitCode;
+        }
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (window.vsync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(160, window.width), Math.Max(120, window.height), window.title);
+        if (!RL.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened (no usable OpenGL 3.3 display).");
+            return WindowFailedExitCode;
+        }
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(320, 200);
+
+        using var audio = new RaylibAudio();
+        RaylibRenderer? renderer = null;
+        GameHost? host = null;
+        try
+        {
+            audio.Open();
+            var input = new RaylibInput();
+            Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+            host = new GameHost(new HostOptions
+            {
+                buildList = options.buildList,
+                startScene = options.startScene,
+                dataDirectory = options.dataDirectory,
+                seed = options.seed,
+                systems = options.systems,
+                input = input,
+            });
+            renderer = new RaylibRenderer();
+            host.renderer = renderer;
+            window.onStart?.Invoke(renderer);
+            Loop(host, renderer, audio, window);
+            return 0;
+        }
+        finally
+        {
+            host?.Dispose();
+            renderer?.Dispose();
+            audio.Dispose();
+            RL.CloseWindow();
+        }
+    }
+
+    private static void Loop(GameHost host, RaylibRenderer renderer, RaylibAudio audio, WindowOptions window)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var frames = 0;
+        var shotTaken = false;
+        while (!RL.WindowShouldClose() && !host.quitRequested)
+        {
+            HandleWindowKeys(renderer);
+            Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+            var now = clock.Elapsed.TotalSeconds;
+            var delta = now - last;
+            last = now;
+            frames++;
+            var shotFrame = window.screenshotPath is not null && frames == Math.Max(1, window.screenshotFrames);
+            if (shotFrame) renderer.SaveScreenshot(window.screenshotPath!);
+            host.RunFrame(delta);
+            audio.MixAudio();
+            if (shotFrame) shotTaken = true;
+            if (shotTaken || (window.maxFrames > 0 && frames >= window.maxFrames)) break;
+        }
+    }
+
+    private static void HandleWindowKeys(RaylibRenderer renderer)
+    {
+        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        var toggle = RaylibInput.Pressed(EngineKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter));
+        var borderless = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        // The game may also ask through Screen.fullScreen; the window follows whichever changed.
+        if (toggle) Screen.fullScreen = !borderless;
+        if (Screen.fullScreen != borderless) RL.ToggleBorderlessWindowed();
+        if (RaylibInput.Pressed(EngineKey.F12))
+        {
+            var folder = string.IsNullOrEmpty(Application.persistentDataPath) ? "screenshots" : Path.Combine(Application.persistentDataPath, "screenshots");
+            renderer.SaveScreenshot(Path.Combine(folder, $"screenshot-{Time.frameCount:D6}.png"));
+        }
+    }
+}

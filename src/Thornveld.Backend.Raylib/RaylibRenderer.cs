@@ -1,0 +1,391 @@
+using System.Numerics;
+using Raylib_cs;
+using Thornveld.Engine.Core;
+using Thornveld.Engine.Hosting;
+using Thornveld.Engine.Rendering;
+using EngineColor = Thornveld.Engine.Core.Color;
+using EngineMaterial = Thornveld.Engine.Rendering.Material;
+using EngineCamera = Thornveld.Engine.Rendering.Camera;
+using RlColor = Raylib_cs.Color;
+using Texture2D = Raylib_cs.Texture2D;
+using RL = Raylib_cs.Raylib;
+
+namespace Thornveld.Backend.Raylib;
+
+/// <summary>
+/// Draws the scene in the window: every enabled camera by depth into its viewport, clearing to the sky
+/// gradient or its colour, then the opaque meshes, the transparent ones far to near, the lines and the
+/// particles; then the screen UI. All calls on the main thread, between the frame's BeginDrawing and EndDrawing.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
+{
+    private readonly GpuCache cache = new();
+    private readonly Shader shader;
+    private Raylib_cs.Material material;
+    private readonly Texture2D white;
+    private readonly Texture2D dot;
+    private readonly Font font;
+    private readonly bool ownsFont;
+    private readonly int locUv, locFlags, locSunDirection, locSunColor, locAmbientSky, locAmbientGround, locViewPos, locFogColor, locFogParams;
+    private readonly List<MeshRenderer> transparent = new();
+    private readonly DistanceOrder order = new();
+    private string? screenshotPath;
+    private bool disposed;
+
+    public RaylibRenderer()
+    {
+        shader = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        locUv = RL.GetShaderLocation(shader, "uvTransform");
+        locFlags = RL.GetShaderLocation(shader, "flags");
+        locSunDirection = RL.GetShaderLocation(shader, "sunDirection");
+        locSunColor = RL.GetShaderLocation(shader, "sunColor");
+        locAmbientSky = RL.GetShaderLocation(shader, "ambientSky");
+        locAmbientGround = RL.GetShaderLocation(shader, "ambientGround");
+        locViewPos = RL.GetShaderLocation(shader, "viewPos");
+        locFogColor = RL.GetShaderLocation(shader, "fogColor");
+        locFogParams = RL.GetShaderLocation(shader, "fogParams");
+        material = RL.LoadMaterialDefault();
+        material.Shader = shader;
+
+        var image = RL.GenImageColor(1, 1, RlColor.White);
+        white = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        var soft = RL.GenImageGradientRadial(32, 32, 0f, RlColor.White, new RlColor(255, 255, 255, 0));
+        dot = RL.LoadTextureFromImage(soft);
+        RL.UnloadImage(soft);
+        RL.SetTextureFilter(dot, TextureFilter.Bilinear);
+        font = FontLibrary.Load(out ownsFont);
+    }
+
+    /// <summary>The UI font (a system TrueType font, or raylib's own).</summary>
+    public Font uiFont => font;
+
+    /// <summary>Drawn last each frame, after the screen UI: a hook for tools and checks.</summary>
+    public Action<RaylibRenderer>? overlay { get; set; }
+
+    public int meshUploads => cache.uploads;
+
+    /// <summary>Saves the finished picture of the current frame as a PNG (just before it is shown).</summary>
+    public void SaveScreenshot(string path) => screenshotPath = path;
+
+    public void RenderScene()
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(RlColor.Black);
+        var cameras = EngineCamera.allCameras;
+        for (var i = 0; i < cameras.Count; i++) DrawCamera(cameras[i]);
+    }
+
+    public void BeginGui() { }
+
+    public void EndGui() => DrawScreenUi();
+
+    public void Present()
+    {
+        if (screenshotPath is { } path)
+        {
+            screenshotPath = null;
+            // Text and sprites are still in raylib's batch; draw them before reading the screen back.
+            Rlgl.DrawRenderBatchActive();
+            Capture(path);
+        }
+        RL.EndDrawing();
+        cache.EndFrame();
+    }
+
+    /// <summary>The screen UI pass: the UI system's draw list goes here once there is one.</summary>
+    public void DrawScreenUi()
+    {
+        overlay?.Invoke(this);
+    }
+
+    /// <summary>Text with its top-left corner at a point of the screen (pixels from the top left), at a pixel size.</summary>
+    public void DrawText(string text, Vector2 topLeft, float size, EngineColor color) =>
+        RL.DrawTextEx(font, text, topLeft, size, size / 16f, ToRaylib(color));
+
+    public Vector2 MeasureText(string text, float size) => RL.MeasureTextEx(font, text, size, size / 16f);
+
+    private void DrawCamera(EngineCamera camera)
+    {
+        var rect = camera.pixelRect;
+        int x = (int)MathF.Round(rect.x), y = (int)MathF.Round(rect.y);
+        int w = (int)MathF.Round(rect.width), h = (int)MathF.Round(rect.height);
+        if (w < 1 || h < 1) return;
+        var screenW = RL.GetRenderWidth();
+        var screenH = RL.GetRenderHeight();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        var clear = ClearColor(camera);
+        switch (camera.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                RL.ClearBackground(ToRaylib(RenderSettings.skyHorizonColor));
+                DrawSky(camera, x, screenH - (y + h), w, h);
+                break;
+            case CameraClearFlags.SolidColor:
+                RL.ClearBackground(ToRaylib(camera.backgroundColor.WithAlpha(1f)));
+                break;
+            case CameraClearFlags.Depth:
+                GlNative.ClearDepth();
+                break;
+        }
+
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        var aspect = (double)w / h;
+        var projection = camera.orthographic
+            ? Raymath.MatrixOrtho(-camera.orthographicSize * aspect, camera.orthographicSize * aspect, -camera.orthographicSize, camera.orthographicSize, camera.nearClipPlane, camera.farClipPlane)
+            : Raymath.MatrixPerspective(camera.fieldOfView * Mathf.Deg2Rad, aspect, camera.nearClipPlane, camera.farClipPlane);
+        Rlgl.MultMatrixf(projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(camera.worldToCameraMatrix));
+        Rlgl.EnableDepthTest();
+
+        SetSceneUniforms(camera, clear);
+        var mask = camera.cullingMask;
+        var cameraPosition = camera.transform.position;
+        transparent.Clear();
+        var renderers = RenderRegistry.renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if ((mask & (1 << r.gameObject.layer)) == 0) continue;
+            var m = r.GetSharedMaterial(0);
+            if (m is not null && m.transparent)
+            {
+                transparent.Add(r);
+                continue;
+            }
+            DrawRenderer(r, m);
+        }
+        if (transparent.Count > 0)
+        {
+            order.cameraPosition = cameraPosition;
+            transparent.Sort(order);
+            Rlgl.DisableDepthMask();
+            foreach (var r in transparent) DrawRenderer(r, r.GetSharedMaterial(0));
+            Rlgl.EnableDepthMask();
+        }
+
+        DrawLines(camera, mask);
+        DrawParticles(camera, mask);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, screenW, screenH);
+    }
+
+    private void DrawRenderer(MeshRenderer renderer, EngineMaterial? look)
+    {
+        var mesh = renderer.drawnMesh;
+        if (mesh is null || !cache.TryGetMesh(mesh, out var gpu)) return;
+        var color = look?.color ?? EngineColor.white;
+        var texture = look?.mainTexture is { } t ? cache.GetTexture(t) : white;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
+        var scale = look?.mainTextureScale ?? Vector2.One;
+        var offset = look?.mainTextureOffset ?? Vector2.Zero;
+        RL.SetShaderValue(shader, locUv, new Vector4(scale, offset.X, offset.Y), ShaderUniformDataType.Vec4);
+        var flags = (look?.unlit == true ? 1 : 0) | (look?.vertexColors == true ? 2 : 0);
+        RL.SetShaderValue(shader, locFlags, flags, ShaderUniformDataType.Int);
+        var twoSided = look?.doubleSided == true;
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        RL.DrawMesh(gpu, material, GlSpace.ToRaylib(renderer.transform.localToWorldMatrix));
+        if (twoSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SetSceneUniforms(EngineCamera camera, EngineColor clear)
+    {
+        var sun = Light.sun;
+        var sunDirection = sun is null ? -Vector3.UnitY : GlSpace.Direction(sun.transform.forward);
+        var sunColor = sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity;
+        RL.SetShaderValue(shader, locSunDirection, sunDirection, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, locSunColor, sunColor, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, locAmbientSky, Rgb(RenderSettings.ambientSkyColor) * RenderSettings.ambientIntensity, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, locAmbientGround, Rgb(RenderSettings.ambientGroundColor) * RenderSettings.ambientIntensity, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, locViewPos, GlSpace.Point(camera.transform.position), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, locFogColor, Rgb(clear), ShaderUniformDataType.Vec3);
+        var mode = !RenderSettings.fog ? 0f : RenderSettings.fogMode switch
+        {
+            FogMode.Linear => 1f,
+            FogMode.Exponential => 2f,
+            _ => 3f,
+        };
+        var fog = new Vector4(mode, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity);
+        RL.SetShaderValue(shader, locFogParams, fog, ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>Fog fades towards what the camera clears to, so far objects melt into the sky.</summary>
+    private static EngineColor ClearColor(EngineCamera camera) => camera.clearFlags switch
+    {
+        CameraClearFlags.Skybox => RenderSettings.skyHorizonColor,
+        CameraClearFlags.SolidColor => camera.backgroundColor,
+        _ => RenderSettings.fogColor,
+    };
+
+    /// <summary>The sky: horizon colour below the horizon line, blending up to the overhead colour.</summary>
+    private static void DrawSky(EngineCamera camera, int left, int top, int width, int height)
+    {
+        var forward = camera.transform.forward;
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        float horizon;
+        if (flat.LengthSquared() < 1e-6f) horizon = forward.Y > 0f ? -1f : 2f;
+        else horizon = camera.WorldToViewportPoint(camera.transform.position + Vector3.Normalize(flat) * 1000f).Y;
+        // Screen rows run from the top; viewport y from the bottom.
+        var horizonRow = top + (int)((1f - Math.Clamp(horizon, 0f, 1f)) * height);
+        if (horizonRow <= top) return;
+        var pitchUp = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * Mathf.Rad2Deg;
+        var topElevation = pitchUp + camera.fieldOfView * 0.5f;
+        var topColor = EngineColor.Lerp(RenderSettings.skyHorizonColor, RenderSettings.skyTopColor, topElevation / 60f);
+        RL.DrawRectangleGradientV(left, top, width, horizonRow - top, ToRaylib(topColor), ToRaylib(RenderSettings.skyHorizonColor));
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void DrawLines(EngineCamera camera, int mask)
+    {
+        var lines = RenderRegistry.lines;
+        if (lines.Count == 0) return;
+        var eye = GlSpace.Point(camera.transform.position);
+        Rlgl.SetTexture(0);
+        Rlgl.DisableBackfaceCulling();
+        foreach (var line in lines)
+        {
+            if ((mask & (1 << line.gameObject.layer)) == 0) continue;
+            var n = line.positionCount;
+            if (n < 2) continue;
+            var tint = line.material?.color ?? EngineColor.white;
+            var segments = line.loop ? n : n - 1;
+            Rlgl.Begin(DrawMode.Triangles);
+            for (var s = 0; s < segments; s++)
+            {
+                var t0 = s / (float)segments;
+                var t1 = (s + 1) / (float)segments;
+                var a = GlSpace.Point(line.GetWorldPosition(s));
+                var b = GlSpace.Point(line.GetWorldPosition((s + 1) % n));
+                var along = b - a;
+                if (along.LengthSquared() < 1e-12f) continue;
+                var side = Vector3.Cross(along, eye - (a + b) * 0.5f);
+                side = side.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(side);
+                var wa = side * (line.startWidth + (line.endWidth - line.startWidth) * t0) * 0.5f;
+                var wb = side * (line.startWidth + (line.endWidth - line.startWidth) * t1) * 0.5f;
+                var ca = ToRaylib(EngineColor.Lerp(line.startColor, line.endColor, t0) * tint);
+                var cb = ToRaylib(EngineColor.Lerp(line.startColor, line.endColor, t1) * tint);
+                Vertex(a - wa, ca);
+                Vertex(b - wb, cb);
+                Vertex(b + wb, cb);
+                Vertex(a - wa, ca);
+                Vertex(b + wb, cb);
+                Vertex(a + wa, ca);
+            }
+            Rlgl.End();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawParticles(EngineCamera camera, int mask)
+    {
+        var emitters = RenderRegistry.emitters;
+        if (emitters.Count == 0) return;
+        var right = GlSpace.Direction(camera.transform.right);
+        var up = GlSpace.Direction(camera.transform.up);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var emitter in emitters)
+        {
+            if (emitter.particleCount == 0 || (mask & (1 << emitter.gameObject.layer)) == 0) continue;
+            var texture = emitter.material?.mainTexture is { } t ? cache.GetTexture(t) : dot;
+            var tint = emitter.material?.color ?? EngineColor.white;
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            foreach (ref readonly var p in emitter.particles)
+            {
+                var half = emitter.SizeOf(p) * 0.5f;
+                var c = ToRaylib(emitter.ColorOf(p) * tint);
+                var centre = GlSpace.Point(p.position);
+                var r = right * half;
+                var u = up * half;
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(0f, 1f);
+                Vertex(centre - r + u);
+                Rlgl.TexCoord2f(0f, 0f);
+                Vertex(centre - r - u);
+                Rlgl.TexCoord2f(1f, 0f);
+                Vertex(centre + r - u);
+                Rlgl.TexCoord2f(1f, 1f);
+                Vertex(centre + r + u);
+            }
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Vertex(Vector3 p, RlColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    private static void Capture(string path)
+    {
+        try
+        {
+            var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+            var image = RL.LoadImageFromScreen();
+            var ok = RL.ExportImage(image, path);
+            RL.UnloadImage(image);
+            if (ok) Debug.Log("Screenshot saved: " + path);
+            else Debug.LogWarning("Screenshot could not be written: " + path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Debug.LogWarning("Screenshot could not be written: " + e.Message);
+        }
+    }
+
+    private static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);
+
+    private static RlColor ToRaylib(EngineColor c) => new(GpuCache.ToByte(c.r), GpuCache.ToByte(c.g), GpuCache.ToByte(c.b), GpuCache.ToByte(c.a));
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        cache.Dispose();
+        RL.UnloadTexture(white);
+        RL.UnloadTexture(dot);
+        if (ownsFont) RL.UnloadFont(font);
+        // The material's maps came from raylib's allocator; its shader is ours.
+        RL.MemFree(material.Maps);
+        RL.UnloadShader(shader);
+    }
+
+    /// <summary>Far to near from the camera, without allocating per sort.</summary>
+    private sealed class DistanceOrder : IComparer<MeshRenderer>
+    {
+        public Vector3 cameraPosition;
+
+        public int Compare(MeshRenderer? a, MeshRenderer? b)
+        {
+            var da = Vector3.DistanceSquared(a!.transform.position, cameraPosition);
+            var db = Vector3.DistanceSquared(b!.transform.position, cameraPosition);
+            return db.CompareTo(da);
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Thornveld.Smoke.Tests;
+
+/// <summary>
+/// A display for the window tests: the session's own when DISPLAY or WAYLAND_DISPLAY is set, otherwise
+/// an Xvfb server started on a free display number and stopped when disposed. One per test run.
+/// </summary>
+public sealed class VirtualDisplay : IDisposable
+{
+    private readonly Process? server;
+
+    public VirtualDisplay()
+    {
+        if (HasSessionDisplay) return;
+        var xvfb = FindXvfb();
+        if (xvfb is null) return;
+        var number = FreeDisplayNumber();
+        var start = new ProcessStartInfo(xvfb)
+        {
+            ArgumentList = { ":" + number, "-screen", "0", "1280x720x24", "-nolisten", "tcp" },
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        server = Process.Start(start);
+        if (server is null) return;
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        server.BeginOutputReadLine();
+        var socket = $"/tmp/.X11-unix/X{number}";
+        var waited = Stopwatch.StartNew();
+        while (!File.Exists(socket) && !server.HasExited && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(50);
+        if (server.HasExited || !File.Exists(socket)) return;
+        display = ":" + number;
+    }
+
+    /// <summary>The DISPLAY value for child processes, or null to keep the session's own.</summary>
+    public string? display { get; }
+
+    public bool available => HasSessionDisplay || display is not null;
+
+    public static bool HasSessionDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    public static string? FindXvfb()
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var candidate = Path.Combine(dir, "Xvfb");
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    private static int FreeDisplayNumber()
+    {
+        for (var n = 90; n < 190; n++)
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
+        return 190;
+    }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc.so.6", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    public void Dispose()
+    {
+        if (server is null) return;
+        try
+        {
+            // A polite stop lets Xvfb remove its socket and lock file; a hard kill only if it lingers.
+            if (!server.HasExited && kill(server.Id, SigTerm) == 0) server.WaitForExit(3000);
+            if (!server.HasExited)
+            {
+                server.Kill();
+                server.WaitForExit(3000);
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+        server.Dispose();
+    }
+}
