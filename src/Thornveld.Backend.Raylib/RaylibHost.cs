@@ -72,6 +72,7 @@ public static class RaylibHost
         }
         finally
         {
+            if (host is not null) window.onExit?.Invoke(host);
             host?.Dispose();
             renderer?.Dispose();
             audio.Dispose();
