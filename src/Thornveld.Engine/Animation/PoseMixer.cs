@@ -21,13 +21,7 @@ internal sealed class PoseMixer
     private Vector3[] restEuler = [];
     private Vector3[] restScale = [];
 
-    private Vector3[] positionSum = [];
-    private float[] positionWeight = [];
-    private Vector4[] rotationSum = [];
-    private float[] rotationWeight = [];
-    private Vector3[] scaleSum = [];
-    private float[] scaleWeight = [];
-    private int[] stamp = [];
+    private Mix[] mix = [];
     private int[] touched = [];
     private int touchedCount;
     private int currentStamp;
@@ -90,6 +84,23 @@ internal sealed class PoseMixer
     /// <summary>Writes the blended pose of the enabled states with weight to the parts.</summary>
     public void Sample(List<AnimationState> states)
     {
+        AnimationState? single = null;
+        var contributing = 0;
+        for (var i = 0; i < states.Count; i++)
+        {
+            var s = states[i];
+            if (s.enabled && s.weight > 0f)
+            {
+                single = s;
+                contributing++;
+            }
+        }
+        if (contributing == 1)
+        {
+            foreach (var s in states) s.touched = false;
+            SampleSingle(single!);
+            return;
+        }
         currentStamp++;
         touchedCount = 0;
         for (var i = 0; i < states.Count; i++)
@@ -138,74 +149,131 @@ internal sealed class PoseMixer
         pending.Clear();
     }
 
+    /// <summary>One clip at full say: its pose goes straight to the parts, with no mixing.</summary>
+    private void SampleSingle(AnimationState s)
+    {
+        Bind(s);
+        var clip = s.clip;
+        var t = s.LocalTime(clip.length);
+        var bindings = clip.Bindings;
+        var map = s.partOfBinding;
+        for (var b = 0; b < map.Length; b++)
+        {
+            var p = map[b];
+            if (p < 0) continue;
+            var part = parts[p];
+            if (part.destroyed) continue;
+            var binding = bindings[b];
+            var hasRotation = true;
+            var rotation = default(Quaternion);
+            if (binding.rotationTrack is { } rot)
+            {
+                var rest = restRotation[p];
+                var v = new Vector4(rest.X, rest.Y, rest.Z, rest.W);
+                rot.Evaluate(t, ref v);
+                rotation = new Quaternion(v.X, v.Y, v.Z, v.W);
+                hasRotation = v.LengthSquared() > 1e-12f;
+            }
+            else if (binding.eulerTrack is { } euler)
+            {
+                var v = new Vector4(restEuler[p], 0f);
+                euler.Evaluate(t, ref v);
+                rotation = Quaternion.Euler(v.X, v.Y, v.Z);
+            }
+            else hasRotation = false;
+            if (binding.positionTrack is { } pos)
+            {
+                var v = new Vector4(restPosition[p], 0f);
+                pos.Evaluate(t, ref v);
+                var position = new Vector3(v.X, v.Y, v.Z);
+                if (hasRotation) part.SetLocalPositionAndRotation(position, rotation);
+                else part.localPosition = position;
+            }
+            else if (hasRotation) part.localRotation = rotation;
+            if (binding.scaleTrack is { } scale)
+            {
+                var v = new Vector4(restScale[p], 0f);
+                scale.Evaluate(t, ref v);
+                part.localScale = new Vector3(v.X, v.Y, v.Z);
+            }
+        }
+    }
+
     private void Accumulate(ClipBinding binding, int p, float t, float w)
     {
-        if (stamp[p] != currentStamp)
+        ref var m = ref mix[p];
+        if (m.stamp != currentStamp)
         {
-            stamp[p] = currentStamp;
-            positionSum[p] = Vector3.Zero;
-            positionWeight[p] = 0f;
-            rotationSum[p] = Vector4.Zero;
-            rotationWeight[p] = 0f;
-            scaleSum[p] = Vector3.Zero;
-            scaleWeight[p] = 0f;
+            m = default;
+            m.stamp = currentStamp;
             touched[touchedCount++] = p;
         }
         if (binding.positionTrack is { } pos)
         {
-            var rest = restPosition[p];
-            var v = new Vector4(rest, 0f);
+            var v = new Vector4(restPosition[p], 0f);
             pos.Evaluate(t, ref v);
-            positionSum[p] += new Vector3(v.X, v.Y, v.Z) * w;
-            positionWeight[p] += w;
+            m.position += new Vector3(v.X, v.Y, v.Z) * w;
+            m.positionWeight += w;
         }
         if (binding.rotationTrack is { } rot)
         {
             var rest = restRotation[p];
             var v = new Vector4(rest.X, rest.Y, rest.Z, rest.W);
             rot.Evaluate(t, ref v);
-            AddRotation(p, v, w);
+            AddRotation(ref m, v, w);
         }
         else if (binding.eulerTrack is { } euler)
         {
             var v = new Vector4(restEuler[p], 0f);
             euler.Evaluate(t, ref v);
             var q = Quaternion.Euler(v.X, v.Y, v.Z);
-            AddRotation(p, new Vector4(q.X, q.Y, q.Z, q.W), w);
+            AddRotation(ref m, new Vector4(q.X, q.Y, q.Z, q.W), w);
         }
         if (binding.scaleTrack is { } scale)
         {
             var v = new Vector4(restScale[p], 0f);
             scale.Evaluate(t, ref v);
-            scaleSum[p] += new Vector3(v.X, v.Y, v.Z) * w;
-            scaleWeight[p] += w;
+            m.scale += new Vector3(v.X, v.Y, v.Z) * w;
+            m.scaleWeight += w;
         }
     }
 
-    private void AddRotation(int p, Vector4 q, float w)
+    private static void AddRotation(ref Mix m, Vector4 q, float w)
     {
         var lengthSquared = q.LengthSquared();
         if (lengthSquared < 1e-12f) return;
         q /= MathF.Sqrt(lengthSquared);
         // Keep every contribution in one hemisphere so that blending turns the short way.
-        if (Vector4.Dot(rotationSum[p], q) < 0f) q = -q;
-        rotationSum[p] += q * w;
-        rotationWeight[p] += w;
+        if (Vector4.Dot(m.rotation, q) < 0f) q = -q;
+        m.rotation += q * w;
+        m.rotationWeight += w;
     }
 
     private void Write(int p)
     {
         var part = parts[p];
         if (part.destroyed) return;
-        var hasPosition = positionWeight[p] > 0f;
-        var hasRotation = rotationWeight[p] > 0f && rotationSum[p].LengthSquared() > 1e-12f;
-        var position = hasPosition ? positionSum[p] / positionWeight[p] : default;
-        var r = rotationSum[p];
-        var rotation = hasRotation ? new Quaternion(r.X, r.Y, r.Z, r.W) : default;
+        ref var m = ref mix[p];
+        var hasPosition = m.positionWeight > 0f;
+        var hasRotation = m.rotationWeight > 0f && m.rotation.LengthSquared() > 1e-12f;
+        var position = hasPosition ? m.position / m.positionWeight : default;
+        var rotation = hasRotation ? new Quaternion(m.rotation.X, m.rotation.Y, m.rotation.Z, m.rotation.W) : default;
         if (hasPosition && hasRotation) part.SetLocalPositionAndRotation(position, rotation);
         else if (hasPosition) part.localPosition = position;
         else if (hasRotation) part.localRotation = rotation;
-        if (scaleWeight[p] > 0f) part.localScale = scaleSum[p] / scaleWeight[p];
+        if (m.scaleWeight > 0f) part.localScale = m.scale / m.scaleWeight;
+    }
+
+    /// <summary>The running weighted sums for one part during a sample; one record keeps them together in memory.</summary>
+    private struct Mix
+    {
+        public Vector4 rotation;
+        public Vector3 position;
+        public float positionWeight;
+        public Vector3 scale;
+        public float scaleWeight;
+        public float rotationWeight;
+        public int stamp;
     }
 
     private void QueueEvents(AnimationState s, float from, float to, float len, WrapMode wrap)
@@ -295,13 +363,7 @@ internal sealed class PoseMixer
             Array.Resize(ref restRotation, size);
             Array.Resize(ref restEuler, size);
             Array.Resize(ref restScale, size);
-            Array.Resize(ref positionSum, size);
-            Array.Resize(ref positionWeight, size);
-            Array.Resize(ref rotationSum, size);
-            Array.Resize(ref rotationWeight, size);
-            Array.Resize(ref scaleSum, size);
-            Array.Resize(ref scaleWeight, size);
-            Array.Resize(ref stamp, size);
+            Array.Resize(ref mix, size);
             Array.Resize(ref touched, size);
         }
         restPosition[index] = part.localPosition;
