@@ -1,9 +1,17 @@
+using Thornveld.Engine.Animation;
+using Thornveld.Engine.Audio;
 using Thornveld.Engine.Core;
+using Thornveld.Engine.UI;
 
 namespace Thornveld;
 
 /// <summary>The engine systems every game host runs, in frame order.</summary>
 public static class EngineSystems
 {
-    public static IReadOnlyList<Func<EngineSystem>> Default { get; } = [];
+    public static IReadOnlyList<Func<EngineSystem>> Default { get; } =
+    [
+        () => new UiSystem(),
+        () => new AnimationSystem(),
+        () => new AudioSystem(),
+    ];
 }
