@@ -9,15 +9,17 @@ namespace Thornveld.Engine.Navigation;
 internal sealed class GridPathfinder
 {
     private const float Diagonal = 1.41421356f;
-    // A hair over 1 breaks ties toward the goal, which keeps the open list small on open ground.
-    private const float EstimateWeight = 1.001f;
+    // Over 1 the search heads for the goal greedily and expands far fewer cells around obstacles; the
+    // paths it finds are a little longer at worst, and string-pulling takes most of that back.
+    private const float EstimateWeight = 1.3f;
 
     private readonly NavMeshData mesh;
-    private readonly float[] cost;
-    private readonly int[] parent;
-    private readonly int[] seen;
-    private readonly int[] closed;
+    private readonly SearchNode[] nodes;
     private int searchId;
+    private Vector3 searchStart, searchGoal;
+    private int startIndex, goalIndex, searchMask, cellLimit, endCell, nearest;
+    private float nearestEstimate;
+    private bool straight;
     private int[] heapCell = new int[1024];
     private float[] heapKey = new float[1024];
     private int heapCount;
@@ -28,90 +30,145 @@ internal sealed class GridPathfinder
     {
         this.mesh = mesh;
         var n = mesh.width * mesh.depth;
-        cost = new float[n];
-        parent = new int[n];
-        seen = new int[n];
-        closed = new int[n];
+        nodes = new SearchNode[n];
     }
 
     public NavMeshData Mesh => mesh;
 
-    /// <summary>Cells taken off the open list by the last search (the work it did).</summary>
+    /// <summary>Cells expanded by the current or last search (the work it did).</summary>
     public int lastExpanded { get; private set; }
 
     /// <summary>
-    /// Finds a path from start to goal (both on cells the mask allows) and writes its corners, start and
-    /// goal included, into path. False when no path joins them.
+    /// Finds a path from start to goal (both on cells the mask allows) at once and writes its corners,
+    /// start and goal included, into path. False when no path joins them. When the search would expand
+    /// more than maxCells, the path leads as near to the goal as the search got and truncated is true.
     /// </summary>
-    public bool FindPath(Vector3 start, int startCell, Vector3 goal, int goalCell, int mask, PathBuffer path)
+    public bool FindPath(Vector3 start, int startCell, Vector3 goal, int goalCell, int mask, PathBuffer path, int maxCells, out bool truncated)
     {
-        path.Clear();
-        lastExpanded = 0;
-        if (startCell < 0 || goalCell < 0 || !mesh.Walkable(startCell, mask) || !mesh.Walkable(goalCell, mask)) return false;
-        if (mesh.region[startCell] != mesh.region[goalCell]) return false;
-        if (startCell == goalCell || mesh.Trace(start, goal, mask, out _))
-        {
-            path.Add(start);
-            path.Add(goal);
-            path.Measure();
-            return true;
-        }
-        if (!Search(startCell, goalCell, mask)) return false;
-        CollectCells(goalCell);
-        Pull(start, goal, mask, path);
-        path.Measure();
-        return true;
+        var state = Begin(start, startCell, goal, goalCell, mask, maxCells);
+        while (state == SearchState.Running) state = Continue(int.MaxValue, out _);
+        return Finish(state, path, out truncated);
     }
 
-    private bool Search(int startCell, int goalCell, int mask)
+    /// <summary>Starts a search; Done when a straight line already does, Failed when no path can exist.</summary>
+    public SearchState Begin(Vector3 start, int startCell, Vector3 goal, int goalCell, int mask, int maxCells)
     {
+        lastExpanded = 0;
+        searchStart = start;
+        searchGoal = goal;
+        startIndex = startCell;
+        goalIndex = goalCell;
+        searchMask = mask;
+        cellLimit = maxCells;
+        endCell = -1;
+        if (startCell < 0 || goalCell < 0 || !mesh.Walkable(startCell, mask) || !mesh.Walkable(goalCell, mask)) return SearchState.Failed;
+        if (mesh.region[startCell] != mesh.region[goalCell]) return SearchState.Failed;
+        if (startCell == goalCell || mesh.Trace(start, goal, mask, out _))
+        {
+            straight = true;
+            return SearchState.Done;
+        }
+        straight = false;
         if (++searchId == int.MaxValue)
         {
-            Array.Clear(seen);
-            Array.Clear(closed);
+            Array.Clear(nodes);
             searchId = 1;
         }
-        var id = searchId;
         var width = mesh.width;
-        int gi = goalCell % width, gj = goalCell / width;
-        var cellSize = mesh.cell;
+        nodes[startCell] = new SearchNode { mark = searchId, cost = 0f, parent = -1 };
+        nearest = startCell;
+        nearestEstimate = Estimate(startCell % width, startCell / width, goalCell % width, goalCell / width);
         heapCount = 0;
-        seen[startCell] = id;
-        cost[startCell] = 0f;
-        parent[startCell] = -1;
-        Push(startCell, Estimate(startCell % width, startCell / width, gi, gj) * cellSize);
-        var expanded = 0;
+        Push(startCell, nearestEstimate * mesh.cell * EstimateWeight);
+        return SearchState.Running;
+    }
+
+    /// <summary>Expands up to budget more cells of the running search; used = how many it took.</summary>
+    public SearchState Continue(int budget, out int used)
+    {
+        var id = searchId;
+        var links = mesh.links;
+        var mask = searchMask;
+        var allAreas = (mask & mesh.areasPresent) == mesh.areasPresent;
+        var width = mesh.width;
+        int gi = goalIndex % width, gj = goalIndex / width;
+        var straightCost = mesh.cell;
+        var diagonalCost = mesh.cell * Diagonal;
+        var estimateScale = mesh.cell * EstimateWeight;
+        used = 0;
         while (heapCount > 0)
         {
+            if (used >= budget) return SearchState.Running;
             var c = Pop();
-            if (closed[c] == id) continue;
-            closed[c] = id;
-            expanded++;
-            if (c == goalCell)
+            ref var node = ref nodes[c];
+            if (node.mark == -id) continue;
+            node.mark = -id;
+            if (c == goalIndex)
             {
-                lastExpanded = expanded;
-                return true;
+                endCell = c;
+                return SearchState.Done;
             }
+            used++;
+            if (++lastExpanded > cellLimit) break;
             var ci = c % width;
             var cj = c / width;
-            var g = cost[c];
+            var g = node.cost;
+            int bits = links[c];
             for (var d = 0; d < 8; d++)
             {
-                if (!mesh.CanStep(c, d, mask)) continue;
+                if ((bits & (1 << d)) == 0) continue;
+                if (!allAreas && !mesh.CanStep(c, d, mask)) continue;
                 var ni = ci + NavMeshData.DirX[d];
                 var nj = cj + NavMeshData.DirZ[d];
                 var n = nj * width + ni;
-                if (closed[n] == id) continue;
-                var ng = g + ((d & 1) == 0 ? cellSize : cellSize * Diagonal);
-                if (seen[n] == id && ng >= cost[n]) continue;
-                seen[n] = id;
-                cost[n] = ng;
-                parent[n] = c;
-                Push(n, ng + Estimate(ni, nj, gi, gj) * cellSize);
+                ref var next = ref nodes[n];
+                if (next.mark == -id) continue;
+                var ng = g + ((d & 1) == 0 ? straightCost : diagonalCost);
+                if (next.mark == id && ng >= next.cost) continue;
+                next.mark = id;
+                next.cost = ng;
+                next.parent = c;
+                var h = Estimate(ni, nj, gi, gj);
+                if (h < nearestEstimate)
+                {
+                    nearestEstimate = h;
+                    nearest = n;
+                }
+                Push(n, ng + h * estimateScale);
             }
         }
-        lastExpanded = expanded;
-        return false;
+        // Out of cells to try, or over the limit: lead as near as the search got.
+        if (lastExpanded > cellLimit && nearest != startIndex)
+        {
+            endCell = nearest;
+            return SearchState.Done;
+        }
+        return SearchState.Failed;
+    }
+
+    /// <summary>Writes the finished search's corners into path.</summary>
+    public bool Finish(SearchState state, PathBuffer path, out bool truncated)
+    {
+        path.Clear();
+        truncated = false;
+        if (state != SearchState.Done) return false;
+        if (straight)
+        {
+            path.Add(searchStart);
+            path.Add(searchGoal);
+            path.Measure();
+            return true;
+        }
+        var goal = searchGoal;
+        if (endCell != goalIndex)
+        {
+            truncated = true;
+            goal = mesh.CenterPoint(endCell);
+        }
+        CollectCells(endCell);
+        Pull(searchStart, goal, searchMask, path);
+        path.Measure();
+        return true;
     }
 
     private static float Estimate(int i, int j, int gi, int gj)
@@ -120,13 +177,13 @@ internal sealed class GridPathfinder
         var dz = Math.Abs(gj - j);
         var lo = Math.Min(dx, dz);
         var hi = Math.Max(dx, dz);
-        return ((hi - lo) + lo * Diagonal) * EstimateWeight;
+        return (hi - lo) + lo * Diagonal;
     }
 
     private void CollectCells(int goalCell)
     {
         cellCount = 0;
-        for (var c = goalCell; c >= 0; c = parent[c])
+        for (var c = goalCell; c >= 0; c = nodes[c].parent)
         {
             if (cellCount == cells.Length) Array.Resize(ref cells, cellCount * 2);
             cells[cellCount++] = c;
@@ -135,47 +192,57 @@ internal sealed class GridPathfinder
     }
 
     /// <summary>
-    /// Keeps a corner only where the straight line from the last kept corner can no longer see past it.
-    /// Only cells where the cell path turns are candidates, which keeps the number of line checks small.
+    /// Keeps a corner only where the straight line from the last kept corner can no longer see further
+    /// along the cell path. The farthest visible cell is found by galloping ahead and halving back, so a
+    /// corner costs a few line checks however long the cell path is. Neighbouring cell centres always
+    /// see each other, so every kept leg stays on the mesh.
     /// </summary>
     private void Pull(Vector3 start, Vector3 goal, int mask, PathBuffer path)
     {
+        var n = cellCount;
         path.Add(start);
         var anchor = start;
-        var lastVisible = mesh.CenterPoint(cells[0]);
-        for (var k = 1; k < cellCount; k++)
+        if (!mesh.Trace(start, At(1, n, goal), mask, out _))
         {
-            var last = k == cellCount - 1;
-            if (!last && cells[k] - cells[k - 1] == cells[k + 1] - cells[k]) continue; // straight on: no corner here
-            var point = last ? goal : mesh.CenterPoint(cells[k]);
-            if (mesh.Trace(anchor, point, mask, out _))
+            // The start lies off its cell's centre line: leave through the centre.
+            anchor = mesh.CenterPoint(cells[0]);
+            path.Add(anchor);
+        }
+        var a = 0;
+        while (a < n - 1)
+        {
+            var good = a + 1;
+            if (good == n - 1 && !mesh.Trace(anchor, goal, mask, out _))
             {
-                lastVisible = point;
-                continue;
+                path.Add(mesh.CenterPoint(cells[n - 1]));
+                break;
             }
-            if (lastVisible != anchor)
+            var bad = n;
+            for (var step = 1; good < n - 1; step *= 2)
             {
-                anchor = lastVisible;
-                path.Add(anchor);
-            }
-            if (!mesh.Trace(anchor, point, mask, out _))
-            {
-                // The start or goal lies off its cell's centre line: go through that cell's centre.
-                var centre = mesh.CenterPoint(cells[k]);
-                if (last)
-                {
-                    path.Add(centre);
-                }
+                var probe = Math.Min(good + step, n - 1);
+                if (mesh.Trace(anchor, At(probe, n, goal), mask, out _)) good = probe;
                 else
                 {
-                    anchor = centre;
-                    path.Add(anchor);
+                    bad = probe;
+                    break;
                 }
             }
-            lastVisible = point;
+            while (bad - good > 1)
+            {
+                var mid = (good + bad) >> 1;
+                if (mesh.Trace(anchor, At(mid, n, goal), mask, out _)) good = mid;
+                else bad = mid;
+            }
+            if (good >= n - 1) break;
+            anchor = At(good, n, goal);
+            path.Add(anchor);
+            a = good;
         }
         path.Add(goal);
     }
+
+    private Vector3 At(int k, int n, Vector3 goal) => k >= n - 1 ? goal : mesh.CenterPoint(cells[k]);
 
     private void Push(int c, float key)
     {

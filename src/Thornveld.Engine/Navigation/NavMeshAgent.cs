@@ -44,6 +44,8 @@ public sealed class NavMeshAgent : Behaviour
     internal bool needsRepath;
     internal bool queued;
     internal bool hasPathInternal;
+    internal bool truncated;
+    internal int appendedLegs;
     internal Vector3 pendingEnd;
     internal int pendingEndCell;
     internal NavMeshPathStatus pendingStatus;
@@ -237,14 +239,32 @@ public sealed class NavMeshAgent : Behaviour
     {
         status = pathStatus;
         hasPathInternal = true;
-        if (fromStart) nextCorner = 1;
+        if (fromStart)
+        {
+            nextCorner = 1;
+            appendedLegs = 0;
+        }
         else nextCorner = Math.Min(Math.Max(nextCorner, 1), path!.count - 1);
+    }
+
+    /// <summary>Takes a path searched from where the agent stood when the search began; it may have walked on since.</summary>
+    internal void UseSearchedPath(NavMeshData mesh, NavMeshPathStatus pathStatus, bool cutShort)
+    {
+        UsePath(pathStatus, fromStart: true);
+        truncated = cutShort;
+        var p = path!;
+        if (p.count >= 2 && p.points[0] != simPosition && mesh.Trace(simPosition, p.points[1], areaMask, out _))
+        {
+            p.points[0] = simPosition;
+            p.Measure();
+        }
     }
 
     internal void ClearPath(NavMeshPathStatus pathStatus)
     {
         status = pathStatus;
         hasPathInternal = false;
+        truncated = false;
         nextCorner = 0;
         path?.Clear();
     }

@@ -58,6 +58,7 @@ internal static class NavMeshBaker
                     if (regions[r].Contains(x, z)) areaIndex = regions[r].area;
                 if (areaIndex == NotWalkableArea || areaIndex < 0 || areaIndex > 31) continue;
                 data.area[c] = 1 << areaIndex;
+                data.areasPresent |= 1 << areaIndex;
                 walkable++;
             }
         }

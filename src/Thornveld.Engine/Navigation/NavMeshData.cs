@@ -44,6 +44,9 @@ public sealed class NavMeshData
     public int walkableCellCount { get; internal set; }
     public int regionCount { get; internal set; }
 
+    /// <summary>Every area bit that some cell carries; a mask that has all of them needs no per-cell area test.</summary>
+    internal int areasPresent;
+
     /// <summary>The scene the mesh was baked for; a later scene without a bake of its own drops it.</summary>
     internal Scene? scene;
 
@@ -86,6 +89,7 @@ public sealed class NavMeshData
     internal bool CanStep(int c, int d, int mask)
     {
         if ((links[c] & (1 << d)) == 0) return false;
+        if ((mask & areasPresent) == areasPresent) return true; // links join walkable cells only
         var next = c + DirX[d] + DirZ[d] * width;
         if ((area[next] & mask) == 0) return false;
         if ((d & 1) == 0) return true;

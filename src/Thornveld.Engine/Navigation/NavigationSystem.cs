@@ -11,12 +11,16 @@ namespace Thornveld.Engine.Navigation;
 /// </summary>
 public sealed class NavigationSystem : EngineSystem
 {
+    private const int MaxAppendedLegs = 4;
+
     private readonly List<NavMeshAgent> agents = new();
     private readonly Queue<NavMeshAgent> searches = new();
     private readonly Stack<PathBuffer> pool = new();
     private readonly PathBuffer scratch = new();
     private NavMeshData? mesh;
     private GridPathfinder? finder;
+    private NavMeshAgent? searching;
+    private SearchState searchState;
 
     public NavigationSystem() { }
 
@@ -36,7 +40,10 @@ public sealed class NavigationSystem : EngineSystem
     public float placementSearchRadius { get; set; } = 2f;
 
     /// <summary>Cells that full path searches may expand in one frame; a search that does not fit waits for the next frame.</summary>
-    public int searchBudget { get; set; } = 20000;
+    public int searchBudget { get; set; } = 1500;
+
+    /// <summary>The most cells one search may expand; past that the agent is led as near as the search got and searches again from there.</summary>
+    public int maxSearchCells { get; set; } = 60000;
 
     /// <summary>The baked mesh, or null. Setting it puts every agent back onto the new mesh and rebuilds its path.</summary>
     public NavMeshData? navMesh
@@ -46,6 +53,7 @@ public sealed class NavigationSystem : EngineSystem
         {
             mesh = value;
             finder = value is null ? null : new GridPathfinder(value);
+            searching = null;
             meshVersion++;
         }
     }
@@ -59,6 +67,9 @@ public sealed class NavigationSystem : EngineSystem
     internal int pathUpdates;
 
     internal int meshVersion;
+
+    /// <summary>Cells expanded by full searches so far.</summary>
+    internal long expandedCells;
 
     public NavMeshData Bake(INavMeshGeometry geometry, NavMeshBuildSettings settings)
     {
@@ -109,6 +120,7 @@ public sealed class NavigationSystem : EngineSystem
         for (var i = 0; i < count; i++) Prepare(agents[i]);
         RunSearches();
         for (var i = 0; i < count; i++) agents[i].Step(mesh, deltaTime);
+
     }
 
     private void Prepare(NavMeshAgent agent)
@@ -124,6 +136,8 @@ public sealed class NavigationSystem : EngineSystem
             if (!Place(agent)) return;
         }
         if (!agent.hasRequest || agent.queued) return;
+        // A path cut short by the search limit is searched on from where it ended.
+        if (agent.truncated && agent.hasPath && agent.remainingDistance < 1f) agent.needsRepath = true;
         if (agent.handled && !agent.needsRepath)
         {
             var straight = Horizontal(agent.requested - agent.simPosition).Length();
@@ -170,7 +184,7 @@ public sealed class NavigationSystem : EngineSystem
         var mask = agent.areaMask;
         if (!m.Sample(agent.requested, destinationSearchRadius, mask, m.region[agent.cell], out var end, out var endCell))
         {
-            Fail(agent, $"no reachable point of the navigation mesh within {destinationSearchRadius} m of {agent.requested}");
+            Fail(agent, FailReason.NoDestination);
             return;
         }
         var status = NavMeshPathStatus.PathComplete;
@@ -190,13 +204,26 @@ public sealed class NavigationSystem : EngineSystem
             path.Add(end);
             path.Measure();
             agent.UsePath(status, fromStart: true);
+            agent.truncated = false;
             pathUpdates++;
             return;
         }
-        if (!displaced && agent.hasPathInternal && path.count >= 3 && m.Trace(path.points[path.count - 2], end, mask, out _))
+        if (!displaced && !agent.truncated && agent.hasPathInternal && path.count >= 3 && m.Trace(path.points[path.count - 2], end, mask, out _))
         {
             path.points[path.count - 1] = end;
             path.Measure();
+            agent.UsePath(status, fromStart: false);
+            pathUpdates++;
+            return;
+        }
+        // The destination slid a little: walk to the old end, then on to the new one, a few times over
+        // before a full search straightens the path out again.
+        if (!displaced && !agent.truncated && agent.hasPathInternal && agent.appendedLegs < MaxAppendedLegs && path.count >= 2
+            && m.Trace(path.End, end, mask, out _))
+        {
+            path.Add(end);
+            path.Measure();
+            agent.appendedLegs++;
             agent.UsePath(status, fromStart: false);
             pathUpdates++;
             return;
@@ -205,35 +232,63 @@ public sealed class NavigationSystem : EngineSystem
         searches.Enqueue(agent);
     }
 
+    /// <summary>
+    /// Full searches run one at a time and may span frames: each frame spends at most the budget of
+    /// expanded cells, so a long detour cannot stall a frame. The agent keeps its old path meanwhile.
+    /// </summary>
     private void RunSearches()
     {
         var budget = searchBudget;
-        while (searches.Count > 0 && budget > 0)
+        while (budget > 0)
         {
-            var agent = searches.Dequeue();
-            if (!agent.queued || agent.systemIndex < 0 || !agent.onMesh || !agent.hasRequest || agent.path is null) continue;
-            agent.queued = false;
-            pathSearches++;
-            var found = finder!.FindPath(agent.simPosition, agent.cell, agent.pendingEnd, agent.pendingEndCell, agent.areaMask, agent.path);
-            budget -= finder.lastExpanded + 1;
-            if (found)
+            if (searching is null)
             {
-                agent.UsePath(agent.pendingStatus, fromStart: true);
+                if (searches.Count == 0) return;
+                var next = searches.Dequeue();
+                if (!next.queued || next.systemIndex < 0 || !next.onMesh || !next.hasRequest || next.path is null) continue;
+                searching = next;
+                pathSearches++;
+                searchState = finder!.Begin(next.simPosition, next.cell, next.pendingEnd, next.pendingEndCell, next.areaMask, maxSearchCells);
+            }
+            var agent = searching;
+            if (!agent.queued || agent.systemIndex < 0 || !agent.onMesh || !agent.hasRequest || agent.path is null)
+            {
+                // Disabled, reset or moved off the mesh while its search ran.
+                searching = null;
+                continue;
+            }
+            if (searchState == SearchState.Running)
+            {
+                searchState = finder!.Continue(budget, out var used);
+                budget -= used + 1;
+                expandedCells += used;
+                if (searchState == SearchState.Running) return;
+            }
+            searching = null;
+            agent.queued = false;
+            if (finder!.Finish(searchState, agent.path, out var truncated))
+            {
+                agent.UseSearchedPath(mesh!, truncated ? NavMeshPathStatus.PathPartial : agent.pendingStatus, truncated);
                 pathUpdates++;
             }
             else
             {
-                Fail(agent, $"no path from {agent.simPosition} to {agent.pendingEnd}");
+                Fail(agent, FailReason.NoPath);
             }
         }
     }
 
-    private static void Fail(NavMeshAgent agent, string reason)
+    private enum FailReason { NoDestination, NoPath }
+
+    private void Fail(NavMeshAgent agent, FailReason reason)
     {
         agent.ClearPath(NavMeshPathStatus.PathInvalid);
         if (agent.pathWarned) return;
         agent.pathWarned = true;
-        Debug.LogWarning($"NavMeshAgent '{agent.name}': {reason}; it stays where it is.");
+        var why = reason == FailReason.NoDestination
+            ? $"no reachable point of the navigation mesh within {destinationSearchRadius} m of {agent.requested}"
+            : $"no path from {agent.simPosition} to {agent.pendingEnd}";
+        Debug.LogWarning($"NavMeshAgent '{agent.name}': {why}; it stays where it is.");
     }
 
     // ---- queries for the NavMesh facade -----------------------------------------------------------
@@ -256,7 +311,7 @@ public sealed class NavigationSystem : EngineSystem
         if (!m.Sample(source, placementSearchRadius, areaMask, -1, out var start, out var startCell)) return false;
         if (!m.Sample(target, destinationSearchRadius, areaMask, m.region[startCell], out var end, out var endCell)) return false;
         pathSearches++;
-        if (!finder.FindPath(start, startCell, end, endCell, areaMask, scratch)) return false;
+        if (!finder.FindPath(start, startCell, end, endCell, areaMask, scratch, int.MaxValue, out _)) return false;
         var status = m.Sample(target, destinationSearchRadius, areaMask, -1, out var anyEnd, out _)
             && Vector3.Distance(anyEnd, target) + m.cell < Vector3.Distance(end, target)
             ? NavMeshPathStatus.PathPartial
