@@ -33,8 +33,6 @@ internal sealed class GridPathfinder
         nodes = new SearchNode[n];
     }
 
-    public NavMeshData Mesh => mesh;
-
     /// <summary>Cells expanded by the current or last search (the work it did).</summary>
     public int lastExpanded { get; private set; }
 

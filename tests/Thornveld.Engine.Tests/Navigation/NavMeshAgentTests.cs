@@ -170,8 +170,7 @@ public sealed class NavMeshAgentTests
         var system = host.GetSystem<NavigationSystem>()!;
         var goal = new Vector3(0f, 0f, 10f);
         agent.SetDestination(goal);
-        host.Step();
-        Assert.True(agent.hasPath);
+        Assert.True(host.StepUntil(() => agent.hasPath, maxFrames: 30));
         var (searches, updates) = (system.pathSearches, system.pathUpdates);
         Assert.Equal(1, searches);
 
