@@ -73,7 +73,11 @@ internal static class Dsp
         if (amp == 0f) return;
         var count = (int)Math.Min(Math.Min(Frames(attack + tau * 9.3), Frames(maxSeconds)), wrap ? dst.Length : dst.Length - start);
         if (count <= 0) return;
+        var natural = Frames(attack + tau * 9.3);
         var attackFrames = Math.Max(1, Frames(attack));
+        // Cut short of its natural end, the burst fades over its last 20 ms instead of stopping dead.
+        var fadeFrom = count < natural ? Math.Max(attackFrames, count - Frames(0.02)) : int.MaxValue;
+        var fadeStep = 1f / Math.Max(1, count - fadeFrom);
         var decay = (float)Math.Exp(-1.0 / (tau * Rate));
         var filter = new Svf(cutoff, q);
         var env = amp;
@@ -81,7 +85,7 @@ internal static class Dsp
         var idx = start % n;
         for (var i = 0; i < count; i++)
         {
-            var ramp = i < attackFrames ? i / (float)attackFrames : 1f;
+            var ramp = i < attackFrames ? i / (float)attackFrames : i < fadeFrom ? 1f : (count - i) * fadeStep;
             filter.Process(noise.Next());
             var v = kind switch
             {

@@ -52,12 +52,17 @@ public static partial class SoundSynth
         var buffer = new float[Dsp.Frames(r.Length)];
 
         // The direct sound is built apart first, so the echoes can be copies of it.
-        var direct = new float[Dsp.Frames(0.25)];
+        var direct = new float[Dsp.Frames(0.6)];
         if (r.SonicGain > 0f)
         {
-            // The bullet's shock wave: an N-shaped pressure swing under a millisecond long.
+            // The bullet's shock wave: an N-shaped pressure swing under a millisecond long, its two
+            // fronts a couple of samples steep.
             var n = Dsp.Frames(0.0008);
-            for (var i = 0; i < n; i++) direct[i] += r.SonicGain * (1f - 2f * i / (n - 1));
+            for (var i = 0; i <= n + 4; i++)
+            {
+                var front = i < 2 ? i / 2f : i > n + 2 ? (n + 4 - i) / 2f : 1f;
+                direct[i] += r.SonicGain * front * (1f - 2f * Math.Clamp(i - 2, 0, n) / n);
+            }
         }
         var crackAt = r.SonicGain > 0f ? Dsp.Frames(0.0015) : 0;
         Dsp.AddNoise(direct, crackAt, ref noise, r.CrackGain, r.CrackTau, 0.0001, FilterKind.High, r.CrackHighPass, 0.6f);
@@ -97,6 +102,10 @@ public static partial class SoundSynth
                 }
             }
         }
+        // A gentle saturation before the peak is set: the crack's spike alone would otherwise leave the
+        // body of the report quiet.
+        Dsp.Normalise(buffer, 1f);
+        for (var i = 0; i < buffer.Length; i++) buffer[i] = MathF.Tanh(2.2f * buffer[i]);
         return Dsp.OneShot($"Shot{kind}", buffer, 0.9f, fade: 0.08);
     }
 
