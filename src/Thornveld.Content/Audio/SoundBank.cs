@@ -17,33 +17,51 @@ public sealed class SoundBank
 
     private SoundBank()
     {
-        shots = [Add(SoundSynth.Shot(RifleSound.LightBolt)), Add(SoundSynth.Shot(RifleSound.SelfLoading)),
-            Add(SoundSynth.Shot(RifleSound.HeavyBolt)), Add(SoundSynth.Shot(RifleSound.LongRange))];
-        boltOpen = Add(SoundSynth.BoltOpen());
-        boltClose = Add(SoundSynth.BoltClose());
-        boltCycle = Add(SoundSynth.BoltCycle());
-        reloadStart = Add(SoundSynth.ReloadStart());
-        reloadEnd = Add(SoundSynth.ReloadEnd());
-        reload = Add(SoundSynth.Reload());
+        // Longest first, so the music starts at once and the short clips fill the other cores around it.
+        Func<AudioClip>[] makers =
+        [
+            SoundSynth.MusicLoop, SoundSynth.Wind, SoundSynth.Siren, SoundSynth.Explosion,
+            () => SoundSynth.Shot(RifleSound.LightBolt), () => SoundSynth.Shot(RifleSound.SelfLoading),
+            () => SoundSynth.Shot(RifleSound.HeavyBolt), () => SoundSynth.Shot(RifleSound.LongRange),
+            SoundSynth.BoltOpen, SoundSynth.BoltClose, SoundSynth.BoltCycle,
+            SoundSynth.ReloadStart, SoundSynth.ReloadEnd, SoundSynth.Reload,
+            () => SoundSynth.ShellTinkle(0), () => SoundSynth.ShellTinkle(1), () => SoundSynth.ShellTinkle(2),
+            SoundSynth.ButtonClick, SoundSynth.HeadShotDing,
+            SoundSynth.BullCall, SoundSynth.BullSnort, SoundSynth.CrocodileCall, SoundSynth.ElephantCall,
+            SoundSynth.RunningSteps, SoundSynth.HitFlesh, SoundSynth.HitDirt,
+        ];
+        // Each clip depends on nothing but its own recipe, so they can be made side by side and still
+        // come out the same; they are added in the table's order.
+        var made = new AudioClip[makers.Length];
+        Parallel.For(0, makers.Length, new ParallelOptions(), i => made[i] = makers[i]());
+        foreach (var clip in made) Add(clip);
+
+        shots = [byName["ShotLightBolt"], byName["ShotSelfLoading"], byName["ShotHeavyBolt"], byName["ShotLongRange"]];
         tinkles = new AudioClip[ShellTinkleVariants];
-        for (var i = 0; i < tinkles.Length; i++) tinkles[i] = Add(SoundSynth.ShellTinkle(i));
-        buttonClick = Add(SoundSynth.ButtonClick());
-        headShotDing = Add(SoundSynth.HeadShotDing());
-        bullCall = Add(SoundSynth.BullCall());
-        bullSnort = Add(SoundSynth.BullSnort());
-        crocodileCall = Add(SoundSynth.CrocodileCall());
-        elephantCall = Add(SoundSynth.ElephantCall());
-        siren = Add(SoundSynth.Siren());
-        explosion = Add(SoundSynth.Explosion());
-        runningSteps = Add(SoundSynth.RunningSteps());
-        wind = Add(SoundSynth.Wind());
-        hitFlesh = Add(SoundSynth.HitFlesh());
-        hitDirt = Add(SoundSynth.HitDirt());
-        music = Add(SoundSynth.MusicLoop());
+        for (var i = 0; i < tinkles.Length; i++) tinkles[i] = byName["ShellTinkle" + i];
+        boltOpen = byName["BoltOpen"];
+        boltClose = byName["BoltClose"];
+        boltCycle = byName["BoltCycle"];
+        reloadStart = byName["ReloadStart"];
+        reloadEnd = byName["ReloadEnd"];
+        reload = byName["Reload"];
+        buttonClick = byName["ButtonClick"];
+        headShotDing = byName["HeadShotDing"];
+        bullCall = byName["BullCall"];
+        bullSnort = byName["BullSnort"];
+        crocodileCall = byName["CrocodileCall"];
+        elephantCall = byName["ElephantCall"];
+        siren = byName["Siren"];
+        explosion = byName["Explosion"];
+        runningSteps = byName["RunningSteps"];
+        wind = byName["Wind"];
+        hitFlesh = byName["HitFlesh"];
+        hitDirt = byName["HitDirt"];
+        music = byName["MusicLoop"];
         animalCalls = [bullCall, crocodileCall, elephantCall];
     }
 
-    /// <summary>Synthesizes the whole bank (a few tens of milliseconds).</summary>
+    /// <summary>Synthesizes the whole bank, using the spare cores.</summary>
     public static SoundBank Create() => new();
 
     public AudioClip boltOpen { get; }
@@ -109,10 +127,9 @@ public sealed class SoundBank
 
     public bool TryGet(string name, out AudioClip? clip) => byName.TryGetValue(name, out clip);
 
-    private AudioClip Add(AudioClip clip)
+    private void Add(AudioClip clip)
     {
         byName.Add(clip.name, clip);
         all.Add(clip);
-        return clip;
     }
 }

@@ -39,58 +39,28 @@ public static partial class SoundSynth
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip MusicLoop()
     {
-        var noise = new SynthNoise(2001);
         var beatFrames = Dsp.Frames(MusicBeat);
         var n = beatFrames * 4 * MusicBars;
-        var left = new float[n];
-        var right = new float[n];
-        var scratch = new float[Dsp.Frames(MusicMaxNote)];
-
-        // Pad: each chord swells in, holds for its two bars and fades out under the next one.
-        for (var c = 0; c < chordPads.Length; c++)
+        // Four layers, each into its own pair of buffers so they can be made side by side, then summed
+        // in a fixed order (the same result on any number of cores).
+        var layers = new float[4][];
+        for (var i = 0; i < layers.Length; i++) layers[i] = new float[2 * n];
+        Parallel.Invoke(
+            () => AddPad(layers[0], n, beatFrames, 0, 2),
+            () => AddPad(layers[1], n, beatFrames, 2, 4),
+            () => AddBassAndKalimba(layers[2], n, beatFrames),
+            () => AddTune(layers[3], n, beatFrames));
+        var left = layers[0].AsSpan(0, n);
+        var right = layers[0].AsSpan(n, n);
+        for (var l = 1; l < layers.Length; l++)
         {
-            var start = c * 8 * beatFrames;
-            foreach (var note in chordPads[c])
-                AddPadNote(left, right, start, 8 * beatFrames, MidiHz(note), 0.05f);
-        }
-
-        for (var bar = 0; bar < MusicBars; bar++)
-        {
-            var chord = bar / 2;
-            var barStart = bar * 4 * beatFrames;
-            // Bass on beats one and three.
-            for (var b = 0; b < 4; b += 2)
+            var other = layers[l];
+            for (var i = 0; i < n; i++)
             {
-                var f = MidiHz(chordRoots[chord]);
-                var used = Dsp.AddTone(scratch, 0, f, 0.32f, 0.5, 0.012, maxSeconds: MusicMaxNote);
-                Dsp.AddTone(scratch, 0, f * 2, 0.08f, 0.25, 0.008, maxSeconds: MusicMaxNote);
-                MixNote(left, right, scratch, used, barStart + b * beatFrames, 0f);
-            }
-            // Kalimba on every beat, alternating a little left and right.
-            for (var b = 0; b < 4; b++)
-            {
-                var f = MidiHz(chordArps[chord][b]);
-                var velocity = noise.Range(0.8f, 1f) * (b == 0 ? 1f : 0.8f);
-                var used = Dsp.AddTone(scratch, 0, f, 0.12f * velocity, 0.55, 0.0015, maxSeconds: MusicMaxNote);
-                Dsp.AddTone(scratch, 0, f * 3.0, 0.015f * velocity, 0.12, 0.001);
-                // The tine's metallic clink: an inharmonic partial that dies at once.
-                Dsp.AddTone(scratch, 0, f * 5.93, 0.03f * velocity, 0.02, 0.0005);
-                MixNote(left, right, scratch, used, barStart + b * beatFrames, (b & 1) == 0 ? -0.4f : 0.4f);
+                left[i] += other[i];
+                right[i] += other[n + i];
             }
         }
-
-        // Tune: a soft-mallet marimba voice, slightly left of centre.
-        foreach (var (beat, note) in melody)
-        {
-            var f = MidiHz(note);
-            var velocity = noise.Range(0.85f, 1f);
-            var used = Dsp.AddTone(scratch, 0, f, 0.22f * velocity, 0.42, 0.003, maxSeconds: MusicMaxNote);
-            Dsp.AddTone(scratch, 0, f * 2, 0.02f * velocity, 0.2, 0.003);
-            Dsp.AddTone(scratch, 0, f * 4, 0.05f * velocity, 0.07, 0.002);
-            Dsp.AddTone(scratch, 0, f * 9.9, 0.012f * velocity, 0.02, 0.001);
-            MixNote(left, right, scratch, used, (int)Math.Round(beat * beatFrames), -0.15f);
-        }
-
         AddLoopedEcho(left, right, (int)(beatFrames * 0.75), 0.32f, 0.22f);
 
         var data = new float[n * 2];
@@ -103,23 +73,78 @@ public static partial class SoundSynth
         return Dsp.ToClip("MusicLoop", data, 2);
     }
 
+    /// <summary>Pad chords <paramref name="from"/> to <paramref name="to"/> (exclusive): each swells in, holds its two bars and fades out under the next.</summary>
+    private static void AddPad(float[] layer, int n, int beatFrames, int from, int to)
+    {
+        var left = layer.AsSpan(0, n);
+        var right = layer.AsSpan(n, n);
+        for (var c = from; c < to; c++)
+            foreach (var note in chordPads[c])
+                AddPadNote(left, right, c * 8 * beatFrames, 8 * beatFrames, MidiHz(note), 0.05f);
+    }
+
+    /// <summary>A round bass on beats one and three, and a kalimba on every beat, alternating a little left and right.</summary>
+    private static void AddBassAndKalimba(float[] layer, int n, int beatFrames)
+    {
+        var noise = new SynthNoise(2001);
+        var scratch = new float[Dsp.Frames(MusicMaxNote)];
+        for (var bar = 0; bar < MusicBars; bar++)
+        {
+            var chord = bar / 2;
+            var barStart = bar * 4 * beatFrames;
+            for (var b = 0; b < 4; b += 2)
+            {
+                var f = MidiHz(chordRoots[chord]);
+                var used = Dsp.AddTone(scratch, 0, f, 0.32f, 0.5, 0.012, maxSeconds: MusicMaxNote);
+                Dsp.AddTone(scratch, 0, f * 2, 0.08f, 0.25, 0.008, maxSeconds: MusicMaxNote);
+                MixNote(layer, n, scratch, used, barStart + b * beatFrames, 0f);
+            }
+            for (var b = 0; b < 4; b++)
+            {
+                var f = MidiHz(chordArps[chord][b]);
+                var velocity = noise.Range(0.8f, 1f) * (b == 0 ? 1f : 0.8f);
+                var used = Dsp.AddTone(scratch, 0, f, 0.12f * velocity, 0.55, 0.0015, maxSeconds: MusicMaxNote);
+                Dsp.AddTone(scratch, 0, f * 3.0, 0.015f * velocity, 0.12, 0.001);
+                // The tine's metallic clink: an inharmonic partial that dies at once.
+                Dsp.AddTone(scratch, 0, f * 5.93, 0.03f * velocity, 0.02, 0.0005);
+                MixNote(layer, n, scratch, used, barStart + b * beatFrames, (b & 1) == 0 ? -0.4f : 0.4f);
+            }
+        }
+    }
+
+    /// <summary>The tune on a soft-mallet marimba voice, slightly left of centre.</summary>
+    private static void AddTune(float[] layer, int n, int beatFrames)
+    {
+        var noise = new SynthNoise(2002);
+        var scratch = new float[Dsp.Frames(MusicMaxNote)];
+        foreach (var (beat, note) in melody)
+        {
+            var f = MidiHz(note);
+            var velocity = noise.Range(0.85f, 1f);
+            var used = Dsp.AddTone(scratch, 0, f, 0.22f * velocity, 0.42, 0.003, maxSeconds: MusicMaxNote);
+            Dsp.AddTone(scratch, 0, f * 2, 0.02f * velocity, 0.2, 0.003);
+            Dsp.AddTone(scratch, 0, f * 4, 0.05f * velocity, 0.07, 0.002);
+            Dsp.AddTone(scratch, 0, f * 9.9, 0.012f * velocity, 0.02, 0.001);
+            MixNote(layer, n, scratch, used, (int)Math.Round(beat * beatFrames), -0.15f);
+        }
+    }
+
     /// <summary>
-    /// Adds the first <paramref name="used"/> frames of the note in <paramref name="scratch"/> at a loop
-    /// position with a pan (-1 left .. 1 right), then clears them. The fundamental is the longest partial,
-    /// so its length covers the note.
+    /// Adds the first <paramref name="used"/> frames of the note in <paramref name="scratch"/> to a layer
+    /// (left half, then right half) at a loop position with a pan (-1 left .. 1 right), then clears them.
+    /// The fundamental is the longest partial, so its length covers the note.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void MixNote(float[] left, float[] right, float[] scratch, int used, int start, float pan)
+    private static void MixNote(float[] layer, int n, float[] scratch, int used, int start, float pan)
     {
         var angle = (pan + 1f) * MathF.PI / 4f;
         float gl = MathF.Cos(angle) * 1.414f, gr = MathF.Sin(angle) * 1.414f;
-        var n = left.Length;
         var idx = start % n;
         for (var i = 0; i < used; i++)
         {
             var v = scratch[i];
-            left[idx] += v * gl;
-            right[idx] += v * gr;
+            layer[idx] += v * gl;
+            layer[n + idx] += v * gr;
             if (++idx == n) idx = 0;
         }
         Array.Clear(scratch, 0, used);
@@ -130,7 +155,7 @@ public static partial class SoundSynth
     /// swell, a hold of <paramref name="hold"/> frames and a slow fade; written round the loop's end.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void AddPadNote(float[] left, float[] right, int start, int hold, double freq, float amp)
+    private static void AddPadNote(Span<float> left, Span<float> right, int start, int hold, double freq, float amp)
     {
         var attack = Dsp.Frames(0.9);
         var release = Dsp.Frames(1.3);
@@ -169,13 +194,13 @@ public static partial class SoundSynth
     /// the echo line, the second writes, so echoes of the last bars fall into the first ones.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void AddLoopedEcho(float[] left, float[] right, int delay, float feedback, float wet)
+    private static void AddLoopedEcho(Span<float> left, Span<float> right, int delay, float feedback, float wet)
     {
         var n = left.Length;
         var lineL = new float[delay];
         var lineR = new float[delay];
-        var dryL = (float[])left.Clone();
-        var dryR = (float[])right.Clone();
+        var dryL = left.ToArray();
+        var dryR = right.ToArray();
         float toneL = 0f, toneR = 0f;
         const float dull = 0.35f;
         var pos = 0;
