@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thornveld.Engine.Audio;
 
 namespace Thornveld.Content.Audio;
@@ -125,7 +126,7 @@ public sealed class SoundBank
         return null;
     }
 
-    public bool TryGet(string name, out AudioClip? clip) => byName.TryGetValue(name, out clip);
+    public bool TryGet(string name, [NotNullWhen(true)] out AudioClip? clip) => byName.TryGetValue(name, out clip);
 
     private void Add(AudioClip clip)
     {
