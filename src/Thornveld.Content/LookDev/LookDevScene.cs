@@ -1,4 +1,5 @@
 using Thornveld.Content.Animals;
+using Thornveld.Content.Audio;
 using Thornveld.Content.Procedural;
 using Thornveld.Content.World;
 using Thornveld.Engine.Audio;
@@ -76,7 +77,7 @@ public static class LookDevScene
         var player = bull.GetComponent<Thornveld.Engine.Animation.Animation>()!;
         player.clip = player.GetClip("Walk");
 
-        var click = SynthesizedClick();
+        var click = SoundSynth.ButtonClick();
         var speaker = scene.Add("Speaker").Add<AudioSource>();
         var canvas = scene.Add("Canvas").Add<Canvas>();
         var panel = UiLayout.Anchor(UiLayout.CreateChild(canvas.transform, "Panel"), TextAnchor.UpperLeft, 420f, 170f, 24f, 24f);
@@ -107,21 +108,5 @@ public static class LookDevScene
         });
         button.onClick.AddListener(sound.Play);
         scene.Add("EventSystem").AddComponent<EventSystem>();
-    }
-
-    /// <summary>A short wooden knock, made here so the scene needs no sound files.</summary>
-    private static AudioClip SynthesizedClick()
-    {
-        const int rate = 44100;
-        var frames = rate / 8;
-        var data = new float[frames];
-        for (var i = 0; i < frames; i++)
-        {
-            var t = i / (float)rate;
-            data[i] = MathF.Sin(MathF.Tau * 660f * t) * MathF.Exp(-t * 40f) * 0.6f + MathF.Sin(MathF.Tau * 1320f * t) * MathF.Exp(-t * 70f) * 0.25f;
-        }
-        var clip = AudioClip.Create("click", frames, 1, rate)!;
-        clip.SetData(data, 0);
-        return clip;
     }
 }
