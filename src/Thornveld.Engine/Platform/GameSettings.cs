@@ -11,7 +11,8 @@ namespace Thornveld.Engine.Platform;
 /// the defaults are used; unknown keys are ignored; values out of range are clamped with a warning.
 /// <see cref="Current"/> is loaded from the host's data folder the first time it is read after a host
 /// starts, unless <see cref="Load"/> put one in place first. Command-line "key=value" pairs go through
-/// <see cref="ApplyOverrides"/> with the same names and checks (key bindings as "keyBindings.fire=F").
+/// <see cref="ApplyOverrides"/> with the same names and checks (key bindings as "keyBindings.fire=F");
+/// put in <see cref="commandLineOverrides"/>, they apply to every load.
 /// </summary>
 public sealed class GameSettings
 {
@@ -67,6 +68,13 @@ public sealed class GameSettings
         foreach (var (action, keys) in DefaultKeyBindings)
             if (KeyBinding.TryParse(keys, out var binding)) bindings[action] = binding;
     }
+
+    /// <summary>
+    /// The command line's "key=value" pairs, applied by every <see cref="Load"/> after the file is read.
+    /// Set once by the program; unlike <see cref="Current"/> it outlives a host, so the overrides hold for
+    /// the settings each new host loads.
+    /// </summary>
+    public static IReadOnlyDictionary<string, string>? commandLineOverrides { get; set; }
 
     /// <summary>The settings of this run; read from the host's data folder on first use (defaults when it has none).</summary>
     public static GameSettings Current
@@ -151,6 +159,7 @@ public sealed class GameSettings
             settings.filePath = Path.Combine(Path.GetFullPath(directory), FileName);
             settings.ReadFile();
         }
+        if (commandLineOverrides is { Count: > 0 } overrides) settings.ApplyOverrides(overrides);
         current = settings;
         return settings;
     }

@@ -55,7 +55,7 @@ public sealed class RecordingAdsService : IAdsService
         return answered.Length;
     }
 
-    /// <summary>The requests of one kind, in order.</summary>
+    /// <summary>How many requests of one kind were made.</summary>
     public int Count(AdRequestKind kind)
     {
         var n = 0;

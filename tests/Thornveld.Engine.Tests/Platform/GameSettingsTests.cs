@@ -202,4 +202,25 @@ public sealed class GameSettingsTests
         Assert.True(GameSettings.Current.adsEnabled);
         Assert.Null(GameSettings.Current.filePath);
     }
+
+    [Fact]
+    public void Command_line_overrides_set_once_hold_for_the_settings_every_host_loads()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File(GameSettings.FileName), "{ \"masterVolume\": 0.8, \"fullscreen\": true }");
+        GameSettings.commandLineOverrides = GameSettings.ParsePairs(["masterVolume=0"]);
+        try
+        {
+            for (var run = 0; run < 2; run++)
+            {
+                using var host = TestScenes.Start(_ => { }, dataDirectory: dir.path);
+                Assert.Equal(0f, GameSettings.Current.masterVolume);
+                Assert.True(GameSettings.Current.fullscreen);
+            }
+        }
+        finally
+        {
+            GameSettings.commandLineOverrides = null;
+        }
+    }
 }

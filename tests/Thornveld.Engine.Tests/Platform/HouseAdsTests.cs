@@ -262,4 +262,20 @@ public sealed class HouseAdsTests
         Assert.Equal(2, clicks());
         Assert.False(InputState.pointerOverUi);
     }
+
+    [Fact]
+    public void Steady_frames_with_the_banner_and_a_video_card_up_allocate_nothing()
+    {
+        using var host = Start(withUi: true);
+        var ads = Service(host);
+        ads.rewardedVideoSeconds = 30f;
+        Ads.ShowBanner();
+        Ads.ShowRewardedVideo(_ => { });
+        host.Step(120);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(HouseAdCard.RewardedVideo, ads.card);
+    }
 }
