@@ -1,6 +1,7 @@
 using Thornveld.Engine.Animation;
 using Thornveld.Engine.Audio;
 using Thornveld.Engine.Core;
+using Thornveld.Engine.Platform;
 using Thornveld.Engine.UI;
 
 namespace Thornveld;
@@ -11,6 +12,8 @@ public static class EngineSystems
     public static IReadOnlyList<Func<EngineSystem>> Default { get; } =
     [
         () => new UiSystem(),
+        // After the UI: both decide who owns the pointer before Update.
+        () => new HouseAdsSystem(),
         () => new AnimationSystem(),
         () => new AudioSystem(),
     ];

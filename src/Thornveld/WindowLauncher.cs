@@ -1,5 +1,6 @@
 using Thornveld.Backend.Raylib;
 using Thornveld.Engine.Hosting;
+using Thornveld.Engine.Platform;
 
 namespace Thornveld;
 
@@ -15,6 +16,8 @@ public static class WindowLauncher
             screenshotPath = options.screenshot is null ? null : Path.GetFullPath(options.screenshot),
             screenshotFrames = options.frames ?? DefaultScreenshotFrames,
             maxFrames = options.screenshot is null ? options.frames ?? 0 : 0,
+            // In the window, links open in the desktop's browser; headless runs only record them.
+            onStart = _ => Links.opener = new DesktopLinkOpener(),
             onExit = host => CommandLine.Finish(options, host),
         };
         return RaylibHost.Run(hostOptions, window);
