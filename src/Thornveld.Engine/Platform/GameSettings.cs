@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Thornveld.Engine.Core;
+using Thornveld.Engine.Storage;
 
 namespace Thornveld.Engine.Platform;
 
@@ -168,25 +169,9 @@ public sealed class GameSettings
     public bool Save()
     {
         if (filePath is null) return false;
-        var temp = $"{filePath}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
-            var bytes = Serialize();
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, filePath, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            TryDelete(temp);
-            Debug.LogWarning($"Settings could not be written to {filePath}: {e.Message}");
-            return false;
-        }
+        if (DataFile.TryWriteAtomically(filePath, Serialize(), out var error)) return true;
+        Debug.LogWarning($"Settings could not be written to {filePath}: {error}");
+        return false;
     }
 
     /// <summary>Applies "key=value" overrides (the file's keys; "keyBindings.ACTION" for a binding); returns how many were taken as given.</summary>
@@ -248,16 +233,7 @@ public sealed class GameSettings
         }
         // Parsing takes nothing from a file it finds damaged, so the defaults are still in place.
         if (problem is null) return;
-        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{Guid.NewGuid().ToString("N")[..6]}";
-        try
-        {
-            File.Move(path, aside);
-            Debug.LogWarning($"Settings file {path} is damaged ({problem}); moved it aside to {aside} and using the defaults.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning($"Settings file {path} is damaged ({problem}) and could not be moved aside ({e.Message}); using the defaults.");
-        }
+        DataFile.MoveAside(path, "Settings file", problem, "using the defaults");
     }
 
     /// <summary>Takes the file's values; returns what makes the file unusable, or null.</summary>
@@ -354,17 +330,5 @@ public sealed class GameSettings
         foreach (var c in text)
             if (char.IsControl(c) || char.IsWhiteSpace(c)) return "it holds spaces or control characters";
         return null;
-    }
-
-    private static void TryDelete(string file)
-    {
-        try
-        {
-            if (File.Exists(file)) File.Delete(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stray temporary file is harmless.
-        }
     }
 }
