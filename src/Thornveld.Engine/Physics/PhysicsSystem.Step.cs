@@ -35,6 +35,7 @@ public sealed partial class PhysicsSystem
     private Contact[] contacts = new Contact[256];
     private int contactCount;
     private readonly List<Collider> stepCandidates = new(64);
+    private readonly List<Rigidbody> wakeAround = new();
 
     private void Step(float dt)
     {
@@ -82,6 +83,7 @@ public sealed partial class PhysicsSystem
                 }
                 else b.kinematicVelocity = (position - b.previousPosition) / dt;
                 if (b.moveRotation is { } turn) t.rotation = turn;
+                if (b.kinematicVelocity != Vector3.Zero || b.moveRotation is not null) wakeAround.Add(b);
             }
             else
             {
@@ -90,6 +92,23 @@ public sealed partial class PhysicsSystem
             }
             b.movePosition = null;
             b.moveRotation = null;
+        }
+        if (wakeAround.Count == 0) return;
+        Sync();
+        foreach (var b in wakeAround) WakeTouched(b, dt);
+        wakeAround.Clear();
+    }
+
+    /// <summary>A moving kinematic body wakes the sleeping bodies it is about to push.</summary>
+    private void WakeTouched(Rigidbody mover, float dt)
+    {
+        var reach = Geometry.Abs(mover.kinematicVelocity * dt) + new Vector3(ContactMargin);
+        foreach (var c in mover.colliders)
+        {
+            var bounds = c.worldBounds;
+            Candidates(bounds.min - reach, bounds.max + reach, stepCandidates);
+            foreach (var o in stepCandidates)
+                if (o.body is { IsDynamic: true, asleep: true } sleeper && sleeper.system == this) sleeper.WakeUp();
         }
     }
 
