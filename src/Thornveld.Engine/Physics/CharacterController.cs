@@ -128,10 +128,10 @@ public sealed class CharacterController : Collider
             if ((trialFlags & CollisionFlags.Above) == 0)
             {
                 trialFlags = Slide(physics, ref trial, horizontal, offset, half, r);
-                trialFlags |= Slide(physics, ref trial, Vector3.UnitY * (Math.Min(motion.Y, 0f) - stepOffset - skinWidth), offset, half, r);
+                trialFlags |= Slide(physics, ref trial, Vector3.UnitY * (Math.Min(motion.Y, 0f) - stepOffset - skinWidth), offset, half, r, settle: true);
                 var progress = Vector3.Dot(trial - start, horizontal);
                 var plain = Vector3.Dot(end - start, horizontal);
-                if ((trialFlags & CollisionFlags.Below) != 0 && progress > plain + 1e-3f && trial.Y - start.Y <= stepOffset + skinWidth)
+                if (progress > plain + 1e-3f && trial.Y - start.Y <= stepOffset + skinWidth && StandsOn(physics, trial + offset, half, r))
                 {
                     end = trial;
                     flags = trialFlags;
@@ -175,22 +175,23 @@ public sealed class CharacterController : Collider
     }
 
     /// <summary>Moves in short substeps, pushing the capsule out of what it overlaps after each.</summary>
-    private CollisionFlags Slide(PhysicsSystem physics, ref Vector3 position, Vector3 motion, Vector3 offset, float half, float r)
+    private CollisionFlags Slide(PhysicsSystem physics, ref Vector3 position, Vector3 motion, Vector3 offset, float half, float r, bool settle = false)
     {
         var flags = CollisionFlags.None;
         var length = motion.Length();
-        if (length < 1e-7f) return Resolve(physics, ref position, offset, half, r);
+        if (length < 1e-7f) return Resolve(physics, ref position, offset, half, r, settle);
         var steps = Math.Clamp((int)MathF.Ceiling(length / MathF.Max(r * 0.5f, 0.01f)), 1, SubstepLimit);
         var step = motion / steps;
         for (var i = 0; i < steps; i++)
         {
             position += step;
-            flags |= Resolve(physics, ref position, offset, half, r);
+            flags |= Resolve(physics, ref position, offset, half, r, settle);
         }
         return flags;
     }
 
-    private CollisionFlags Resolve(PhysicsSystem physics, ref Vector3 position, Vector3 offset, float half, float r)
+    /// <summary>Pushes the capsule out of what it overlaps, deepest first. Settling onto a step lifts it straight up out of anything below it.</summary>
+    private CollisionFlags Resolve(PhysicsSystem physics, ref Vector3 position, Vector3 offset, float half, float r, bool settle)
     {
         var flags = CollisionFlags.None;
         var walkable = MathF.Cos(slopeLimit * Mathf.Deg2Rad);
@@ -211,10 +212,16 @@ public sealed class CharacterController : Collider
                 normal = n;
             }
             if (normal == Vector3.Zero) break;
-            if (normal.Y >= walkable)
+            if (settle && normal.Y > 0.05f)
             {
+                flags |= normal.Y >= walkable ? CollisionFlags.Below : CollisionFlags.Sides;
+                position += Vector3.UnitY * (deepest / normal.Y);
+            }
+            else if (normal.Y >= walkable)
+            {
+                // Ground is left straight upward, so standing on a slope or a step's edge does not slide back.
                 flags |= CollisionFlags.Below;
-                position += normal * deepest;
+                position += Vector3.UnitY * (deepest / normal.Y);
             }
             else if (normal.Y <= -0.5f)
             {
@@ -251,6 +258,19 @@ public sealed class CharacterController : Collider
             AddHit(o, point, n);
         }
         return flags;
+    }
+
+    /// <summary>Whether walkable ground lies within the skin below the capsule.</summary>
+    private bool StandsOn(PhysicsSystem physics, Vector3 c, float half, float r)
+    {
+        var walkable = MathF.Cos(slopeLimit * Mathf.Deg2Rad);
+        var a = c - Vector3.UnitY * half;
+        var b = c + Vector3.UnitY * half;
+        var reach = new Vector3(r + skinWidth);
+        physics.Candidates(Vector3.Min(a, b) - reach, Vector3.Max(a, b) + reach, nearby);
+        foreach (var o in nearby)
+            if (Blocks(o) && o.Contact(a, b, r, skinWidth, out _, out var n, out _) && n.Y >= walkable) return true;
+        return false;
     }
 
     private bool Blocks(Collider o) =>
