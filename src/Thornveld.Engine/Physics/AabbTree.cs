@@ -58,6 +58,7 @@ internal sealed class AabbTree
         n.height = 0;
         InsertLeaf(id);
         Count++;
+        AddedSinceRebuild++;
         return id;
     }
 
@@ -128,6 +129,65 @@ internal sealed class AabbTree
     }
 
     public int Height => root < 0 ? 0 : nodes[root].height;
+
+    /// <summary>Leaves added since the tree was last rebuilt from the top.</summary>
+    public int AddedSinceRebuild { get; private set; }
+
+    /// <summary>
+    /// Rebuilds the inner nodes from the top, splitting the leaves at the median of the longest axis.
+    /// Inserting one leaf at a time makes a tree with more overlap; after a scene's worth of new
+    /// colliders this brings queries back to their best. Leaf ids stay the same.
+    /// </summary>
+    public void Rebuild()
+    {
+        AddedSinceRebuild = 0;
+        if (Count < 3) return;
+        var leaves = new int[Count];
+        var found = 0;
+        for (var i = 0; i < nodes.Length; i++)
+        {
+            if (nodes[i].height < 0) continue;
+            if (nodes[i].IsLeaf) leaves[found++] = i;
+            else Free(i);
+        }
+        root = BuildRange(leaves.AsSpan(0, found), new float[found]);
+        nodes[root].parent = -1;
+    }
+
+    private int BuildRange(Span<int> leaves, float[] keys)
+    {
+        if (leaves.Length == 1) return leaves[0];
+        var cmin = new Vector3(float.MaxValue);
+        var cmax = new Vector3(float.MinValue);
+        foreach (var id in leaves)
+        {
+            var c = (nodes[id].min + nodes[id].max) * 0.5f;
+            cmin = Vector3.Min(cmin, c);
+            cmax = Vector3.Max(cmax, c);
+        }
+        var extent = cmax - cmin;
+        var axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
+        var k = keys.AsSpan(0, leaves.Length);
+        for (var i = 0; i < leaves.Length; i++)
+        {
+            var c = nodes[leaves[i]].min + nodes[leaves[i]].max;
+            k[i] = axis == 0 ? c.X : axis == 1 ? c.Y : c.Z;
+        }
+        k.Sort(leaves);
+        var half = leaves.Length / 2;
+        var left = BuildRange(leaves[..half], keys);
+        var right = BuildRange(leaves[half..], keys);
+        var parent = Allocate();
+        ref var p = ref nodes[parent];
+        p.child1 = left;
+        p.child2 = right;
+        p.min = Vector3.Min(nodes[left].min, nodes[right].min);
+        p.max = Vector3.Max(nodes[left].max, nodes[right].max);
+        p.height = 1 + Math.Max(nodes[left].height, nodes[right].height);
+        nodes[left].parent = parent;
+        nodes[right].parent = parent;
+        return parent;
+    }
 
     private int Allocate()
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Thornveld.Engine.Physics;
 
 /// <summary>Ray and closest-point routines shared by the collider shapes. Pure functions, no allocation.</summary>
@@ -297,6 +299,7 @@ internal static class Geometry
     }
 
     /// <summary>Slab test of a ray (with its inverse direction) against an axis-aligned box; the entry distance, clipped at 0.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool RayAabb(Vector3 origin, Vector3 inverseDirection, Vector3 min, Vector3 max, float maxDistance, out float entry)
     {
         var t1 = (min - origin) * inverseDirection;

@@ -120,6 +120,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     /// <summary>Brings every collider's world shape and tree leaf up to date with its transform.</summary>
     internal void Sync()
     {
+        if (tree.AddedSinceRebuild > 32 && tree.AddedSinceRebuild * 4 > tree.Count) tree.Rebuild();
         if (!shapesDirty && Transform.changeCount == syncedChangeCount) return;
         shapesDirty = false;
         for (var i = 0; i < colliders.Count; i++)
