@@ -4,7 +4,8 @@ namespace Thornveld.Engine.Physics;
 
 /// <summary>
 /// What a collision event reports: the other collider, its body and the contact points. One instance
-/// lives as long as its contact does and is refreshed every step, so stay reports make no garbage.
+/// lives as long as its contact does and is refreshed every step, so stay reports make no garbage;
+/// after the exit report it goes back to a pool, so keep what you need from it, not the record.
 /// </summary>
 public sealed class Collision
 {

@@ -31,6 +31,8 @@ public sealed partial class PhysicsSystem
     private readonly Dictionary<long, Pair> triggerPairs = new();
     private readonly Dictionary<long, Pair> collisionPairs = new();
     private readonly Stack<Pair> spare = new();
+    private readonly Stack<Collision> spareCollisions = new();
+    private readonly List<Collision> retired = new();
     private readonly List<long> ended = new();
     private readonly List<PendingEvent> events = new(64);
     private readonly List<Collider> triggerCandidates = new(32);
@@ -90,8 +92,8 @@ public sealed partial class PhysicsSystem
             if (!collisionPairs.TryGetValue(key, out var pair))
             {
                 pair = Rent(k.ca, k.cb);
-                pair.forA = new Collision();
-                pair.forB = new Collision();
+                pair.forA = spareCollisions.Count > 0 ? spareCollisions.Pop() : new Collision();
+                pair.forB = spareCollisions.Count > 0 ? spareCollisions.Pop() : new Collision();
                 collisionPairs.Add(key, pair);
             }
             var first = pair.a == k.ca;
@@ -134,9 +136,11 @@ public sealed partial class PhysicsSystem
         }
         foreach (var key in ended)
         {
-            // The records stay with the exit events; the pair itself goes back to the pool.
+            // The records go back to the pool once the exit events are sent.
             var pair = collisionPairs[key];
             collisionPairs.Remove(key);
+            retired.Add(pair.forA!);
+            retired.Add(pair.forB!);
             pair.a = pair.b = null!;
             pair.forA = pair.forB = null;
             spare.Push(pair);
@@ -202,6 +206,13 @@ public sealed partial class PhysicsSystem
             Deliver(e.kind, e.self, e.other, e.collision, null);
         }
         events.Clear();
+        foreach (var c in retired)
+        {
+            c.collider = null;
+            c.contactCount = 0;
+            spareCollisions.Push(c);
+        }
+        retired.Clear();
     }
 
     /// <summary>Calls the hook on every behaviour of the collider's object and, when different, of its body's object.</summary>

@@ -69,8 +69,10 @@ public sealed partial class PhysicsSystem
 
     private void ApplyMoves(float dt)
     {
+        var anyAsleep = false;
         foreach (var b in bodies)
         {
+            anyAsleep |= b.asleep;
             var t = b.transform;
             if (b.lastWrittenVersion != t.version && b.lastWrittenVersion != -1) b.WakeUp();
             if (b.isKinematic)
@@ -93,22 +95,35 @@ public sealed partial class PhysicsSystem
             b.movePosition = null;
             b.moveRotation = null;
         }
-        if (wakeAround.Count == 0) return;
-        Sync();
-        foreach (var b in wakeAround) WakeTouched(b, dt);
+        if (wakeAround.Count > 0 && anyAsleep)
+        {
+            Sync();
+            WakeTouched();
+        }
         wakeAround.Clear();
     }
 
-    /// <summary>A moving kinematic body wakes the sleeping bodies it is about to push.</summary>
-    private void WakeTouched(Rigidbody mover, float dt)
+    /// <summary>Sleeping bodies wake when a moving kinematic body comes within reach of them.</summary>
+    private void WakeTouched()
     {
-        var reach = Geometry.Abs(mover.kinematicVelocity * dt) + new Vector3(ContactMargin);
-        foreach (var c in mover.colliders)
+        var reach = new Vector3(ContactMargin + 0.5f);
+        foreach (var sleeper in bodies)
         {
-            var bounds = c.worldBounds;
-            Candidates(bounds.min - reach, bounds.max + reach, stepCandidates);
-            foreach (var o in stepCandidates)
-                if (o.body is { IsDynamic: true, asleep: true } sleeper && sleeper.system == this) sleeper.WakeUp();
+            if (!sleeper.asleep || !sleeper.IsDynamic) continue;
+            foreach (var c in sleeper.colliders)
+            {
+                var bounds = c.worldBounds;
+                Candidates(bounds.min - reach, bounds.max + reach, stepCandidates);
+                foreach (var o in stepCandidates)
+                {
+                    if (o.body is not { isKinematic: true } mover || mover.system != this || mover.kinematicVelocity == Vector3.Zero) continue;
+                    var grown = new Bounds(o.worldBounds.center, o.worldBounds.extents + Geometry.Abs(mover.kinematicVelocity * Time.fixedDeltaTime) + new Vector3(ContactMargin));
+                    if (!grown.Intersects(bounds)) continue;
+                    sleeper.WakeUp();
+                    break;
+                }
+                if (!sleeper.asleep) break;
+            }
         }
     }
 

@@ -11,7 +11,8 @@ namespace Thornveld.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsSystem : EngineSystem
 {
-    private const float MovingMargin = 0.1f;
+    // Moving colliders keep a fat box this much larger, so small moves do not reinsert them every step.
+    private const float MovingMargin = 0.5f;
 
     internal readonly AabbTree tree = new();
     internal readonly List<Collider> colliders = new();
