@@ -1,6 +1,8 @@
 using Thornveld.Engine.Animation;
 using Thornveld.Engine.Audio;
 using Thornveld.Engine.Core;
+using Thornveld.Engine.Navigation;
+using Thornveld.Engine.Physics;
 using Thornveld.Engine.Platform;
 using Thornveld.Engine.UI;
 
@@ -11,6 +13,8 @@ public static class EngineSystems
 {
     public static IReadOnlyList<Func<EngineSystem>> Default { get; } =
     [
+        () => new PhysicsSystem(),
+        () => new NavigationSystem(),
         () => new UiSystem(),
         // After the UI: both decide who owns the pointer before Update.
         () => new HouseAdsSystem(),

@@ -82,6 +82,15 @@ public sealed class NavigationSystem : EngineSystem
     {
         // A mesh belongs to the scene it was baked for.
         if (mesh?.scene is { } owner && owner != scene && !owner.isLoaded) navMesh = null;
+        // Every collider of the new scene is registered by now: bake the surface the scene asks for.
+        foreach (var root in scene.GetRootGameObjects())
+        {
+            var surface = root.GetComponentInChildren<NavMeshSurface>();
+            if (surface is null) continue;
+            var settings = surface.Settings();
+            Bake(new PhysicsNavMeshGeometry(settings.bounds, surface.groundLayers, surface.obstacleLayers), settings);
+            return;
+        }
     }
 
     // ---- agents ---------------------------------------------------------------------------------
