@@ -21,6 +21,17 @@ public sealed class MeshCollider : Collider
     public int triangleCount => tree?.TriangleCount ?? 0;
 
     /// <summary>Sets the triangles (local space; three indices per triangle). The arrays are copied.</summary>
+    /// <summary>Takes the triangles of a render mesh (copied: later changes to the mesh need another call).</summary>
+    public void SetMesh(Rendering.Mesh? mesh)
+    {
+        if (mesh is null)
+        {
+            Debug.LogWarning($"MeshCollider on '{name}': no mesh given; the collider stays as it was.");
+            return;
+        }
+        SetTriangles(mesh.vertices, mesh.triangles);
+    }
+
     public void SetTriangles(Vector3[]? vertices, int[]? triangles)
     {
         if (vertices is null || triangles is null)
