@@ -1,3 +1,5 @@
+using Thornveld.Game.Flow;
+
 namespace Thornveld.Content.Scenes;
 
 /// <summary>
@@ -7,18 +9,18 @@ namespace Thornveld.Content.Scenes;
 public static class GameBuildList
 {
     public const string Consent = "Consent";
-    public const string MainMenu = "MainMenu";
-    public const string Missions = "01";
-    public const string Survival = "GamePlay";
-    public const string Arena = "GamePlay 1";
+    public const string MainMenu = SceneNames.MainMenu;
+    public const string Missions = SceneNames.Missions;
+    public const string Survival = SceneNames.Survival;
+    public const string Arena = SceneNames.Arena;
     public const string ExtraLevel = "ExtraLevel";
     public const string Rampage = "Rampage";
     public const string LookDev = Content.LookDev.LookDevScene.Name;
 
     public static IReadOnlyList<SceneEntry> Create() =>
     [
-        new(0, Consent, PlaceholderScene.Build),
-        new(1, MainMenu, PlaceholderScene.Build),
+        new(0, Consent, ConsentScene.Build),
+        new(1, MainMenu, MainMenuScene.Build),
         new(2, Missions, PlaceholderScene.Build),
         new(3, Survival, PlaceholderScene.Build),
         new(4, Arena, PlaceholderScene.Build),

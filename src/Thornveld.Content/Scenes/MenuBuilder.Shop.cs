@@ -1,0 +1,162 @@
+using System.Globalization;
+using Thornveld.Content.FrontEnd;
+using Thornveld.Content.Procedural;
+using Thornveld.Engine.UI;
+using Thornveld.Game.Flow;
+
+namespace Thornveld.Content.Scenes;
+
+// The mission level list and descriptions, the gun shop, the exit dialog, cross-promotion and the loading screen.
+internal sealed partial class MenuBuilder
+{
+    private void LevelListPanel()
+    {
+        var panel = Panel(17, "Mission levels");
+        var card = kit.Card(panel.transform, "Levels card", 900f, 560f).transform;
+        kit.Title(card, FrontEndTexts.LevelListTitle);
+        var buttons = new Button?[MissionLevels.Count];
+        var locks = new GameObject?[MissionLevels.Count];
+        for (var i = 0; i < MissionLevels.Count; i++)
+        {
+            var level = i + 1;
+            var x = (i % 5 - 2) * 160f;
+            var y = i < 5 ? -120f : -260f;
+            var button = kit.Button(card, level.ToString(CultureInfo.InvariantCulture), () => levels.LoadLevel(level), Top, x, y, 140f, 120f, UiTheme.Olive);
+            button.name = "Level " + level;
+            buttons[i] = button;
+            locks[i] = Padlock(button.transform);
+        }
+        levels.levelButtons = buttons;
+        card.gameObject.AddComponent<LevelLocks>().levelLock = locks;
+        kit.Button(card, "Back", gui, nameof(GuiManager.OnPlay), Bottom, 0f, 30f, 240f, 56f);
+    }
+
+    /// <summary>A small padlock in a level button's corner.</summary>
+    private GameObject Padlock(Transform button)
+    {
+        var holder = kit.Picture(button, "lock", new Color(0f, 0f, 0f, 0f), TextAnchor.UpperRight, 40f, 46f, -6f, -6f).gameObject;
+        kit.Picture(holder.transform, "Shackle", UiTheme.Sand, Top, 24f, 26f, 0f, 0f, 10f);
+        kit.Picture(holder.transform, "Shackle hole", UiTheme.Olive, Top, 12f, 14f, 0f, -6f, 6f);
+        kit.Picture(holder.transform, "Body", UiTheme.Sand, Bottom, 36f, 26f, 0f, 0f, 5f);
+        return holder;
+    }
+
+    private void DescriptionPanel()
+    {
+        var panel = Panel(16, "Level description");
+        var card = kit.Card(panel.transform, "Description card", 760f, 480f).transform;
+        var pages = new GameObject?[MissionLevels.Count];
+        for (var i = 0; i < MissionLevels.Count; i++)
+        {
+            var (name, briefing) = FrontEndTexts.Levels[i];
+            var page = UiLayout.Stretch(UiLayout.CreateChild(card, "Description " + (i + 1))).gameObject;
+            kit.Title(page.transform, $"Level {i + 1}: {name}");
+            kit.Body(page.transform, briefing, 56f, 110f, 56f, 170f, TextAnchor.UpperCenter);
+            var levelIndex = i;
+            kit.Button(page.transform, "Play", () => gui.levelLoad(levelIndex), Bottom, -140f, 40f, 260f, 62f, UiTheme.Olive);
+            page.SetActive(false);
+            pages[i] = page;
+        }
+        gui.descriptionPanels = pages;
+        gui.InGameCross = kit.Button(card, "Back to the list", () => gui.SetUiPanels(17), Bottom, 150f, 40f, 260f, 62f).gameObject;
+    }
+
+    private void ShopPanel()
+    {
+        var panel = Panel(18, "Gun shop", veil: false);
+        var shop = scene.Add("GunSelection").Add<GunSelection>();
+
+        var models = new GameObject?[RifleCatalogue.All.Length];
+        var material = ModelBuilder.VertexColored("Rifles");
+        for (var i = 0; i < models.Length; i++)
+            models[i] = scene.Add(RifleCatalogue.All[i].name).At(VeldBackdrop.ShopStand).Rotated(0f, 20f, 0f)
+                .Draw(RifleCatalogue.BuildModel(i), material).With<Turntable>();
+        shop.gunsModles = models;
+
+        var top = kit.Card(panel.transform, "Money card", 360f, 70f, TextAnchor.UpperLeft, 30f, -30f).transform;
+        kit.Label(top, "Money caption", "Money", TextAnchor.MiddleLeft, 140f, 50f, 24f, 0f, UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        shop.MoneyTotal = kit.Label(top, "MoneyTotal", "0", TextAnchor.MiddleRight, 180f, 50f, -24f, 0f, UiTheme.TitleSize - 8, TextAnchor.MiddleRight, UiTheme.Sand);
+
+        var details = new GameObject?[RifleCatalogue.All.Length];
+        for (var i = 0; i < details.Length; i++)
+        {
+            var r = RifleCatalogue.All[i];
+            var detail = kit.Card(panel.transform, "Detail " + r.name, 420f, 420f, TextAnchor.MiddleRight, -30f, 40f);
+            kit.Title(detail.transform, r.name);
+            kit.Body(detail.transform, r.blurb, 30f, 90f, 30f, 250f, TextAnchor.UpperLeft);
+            string[] stats =
+            [
+                $"Damage\t{r.damage}",
+                $"Zoom\t{r.zoomLevels}",
+                $"Fire rate\t{r.fireRate}",
+                $"Magazine\t{r.magazine} rounds",
+            ];
+            for (var s = 0; s < stats.Length; s++)
+            {
+                var parts = stats[s].Split('\t');
+                kit.Label(detail.transform, parts[0], parts[0], Top, 160f, 40f, -110f, -186f - s * 50f, UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.TextDim);
+                kit.Label(detail.transform, parts[0] + " value", parts[1], Top, 200f, 40f, 90f, -186f - s * 50f, UiTheme.BodySize, TextAnchor.MiddleRight, UiTheme.Sand);
+            }
+            detail.SetActive(i == 0);
+            details[i] = detail;
+        }
+        shop.sniperDetail = details;
+
+        var bar = kit.Card(panel.transform, "Shop bar", 1000f, 110f, Bottom, 0f, 24f).transform;
+        kit.Button(bar, "<", shop, nameof(GunSelection.PrevGun), TextAnchor.MiddleLeft, 24f, 0f, 80f, 64f, UiTheme.Olive);
+        kit.Button(bar, ">", shop, nameof(GunSelection.NextGun), TextAnchor.MiddleLeft, 116f, 0f, 80f, 64f, UiTheme.Olive);
+        kit.Label(bar, "Price caption", "Price", TextAnchor.MiddleLeft, 90f, 50f, 220f, 0f, UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        shop.gunPriceText = kit.Label(bar, "gunPriceText", "0", TextAnchor.MiddleLeft, 110f, 50f, 300f, 0f, UiTheme.TitleSize - 8, TextAnchor.MiddleLeft, UiTheme.Sand);
+        kit.Button(bar, "Buy / choose", shop, nameof(GunSelection.SelectedGunPref), TextAnchor.MiddleCenter, 90f, 0f, 200f, 64f, UiTheme.Rust);
+        kit.Button(bar, "Video: +100", gui, nameof(GuiManager.ShowAd), TextAnchor.MiddleRight, -150f, 0f, 180f, 64f, UiTheme.Olive);
+        kit.Button(bar, "Back", gui, nameof(GuiManager.ShowMainPanel), TextAnchor.MiddleRight, -24f, 0f, 110f, 64f);
+    }
+
+    private void ExitDialog()
+    {
+        var dialog = kit.Screen(overlay, "exitPanel", veil: true);
+        var card = kit.Card(dialog.transform, "Exit card", 560f, 320f).transform;
+        kit.Title(card, FrontEndTexts.ExitQuestion);
+        kit.Button(card, "Yes", gui, nameof(GuiManager.yesFun), TextAnchor.MiddleCenter, -130f, -10f, 220f, 62f);
+        kit.Button(card, "No", gui, nameof(GuiManager.noFun), TextAnchor.MiddleCenter, 130f, -10f, 220f, 62f, UiTheme.Olive);
+        kit.Button(card, "More games first", gui, nameof(GuiManager.OnQuit), Bottom, 0f, 28f, 300f, 52f, new Color(0.35f, 0.30f, 0.22f));
+        dialog.SetActive(false);
+        gui.exitPanel = dialog;
+    }
+
+    private void CrossPromotion()
+    {
+        var promo = kit.Screen(overlay, "crossPromoPanel", veil: true);
+        var card = kit.Card(promo.transform, "Promo card", 760f, 420f).transform;
+        kit.Title(card, FrontEndTexts.CrossPromoTitle);
+        (string name, string line, string handler)[] apps =
+        [
+            ("Thornveld Rampage", "Be the bull. Ram the trucks.", nameof(GuiManager.InformationPanel)),
+            ("Thornveld Safari", "Cameras, not rifles.", nameof(GuiManager.InformationPanel11)),
+        ];
+        for (var i = 0; i < apps.Length; i++)
+        {
+            var x = i == 0 ? -180f : 180f;
+            var tile = kit.Picture(card, apps[i].name + " tile", new Color(0.20f, 0.16f, 0.11f, 0.95f), TextAnchor.MiddleCenter, 320f, 200f, x, 10f, 20f).transform;
+            kit.Label(tile, "Name", apps[i].name, Top, 300f, 40f, 0f, -14f, UiTheme.BodySize, color: UiTheme.Sand);
+            kit.Label(tile, "Line", apps[i].line, Top, 300f, 40f, 0f, -58f, UiTheme.SmallSize, color: UiTheme.TextDim);
+            kit.Button(tile, "Get it", gui, apps[i].handler, Bottom, 0f, 16f, 200f, 52f, UiTheme.Olive);
+        }
+        kit.Button(card, "Close", () => promo.SetActive(false), Bottom, 0f, 24f, 220f, 52f);
+        promo.SetActive(false);
+        gui.crossPromoPanel = promo;
+    }
+
+    private void LoadingScreen()
+    {
+        var loading = ConsentScene.LoadingPicture(kit, loadingCanvas);
+        kit.Picture(loading.transform, "Bar frame", new Color(0.12f, 0.08f, 0.05f), Bottom, 620f, 34f, 0f, 120f, 17f);
+        var fill = kit.Picture(loading.transform, "fill_bar", UiTheme.Sand, Bottom, 600f, 18f, 0f, 128f, 9f);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        loading.SetActive(false);
+        gui.loadingPanel = loading;
+        gui.fill_bar = fill;
+    }
+}

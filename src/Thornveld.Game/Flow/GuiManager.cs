@@ -1,0 +1,274 @@
+using Thornveld.Engine.Platform;
+using Thornveld.Engine.Rendering;
+using Thornveld.Engine.Storage;
+using Thornveld.Engine.UI;
+using InputState = Thornveld.Engine.Input.Input;
+
+namespace Thornveld.Game.Flow;
+
+/// <summary>
+/// The controller of every screen of a scene: it owns the panels and shows one at a time, runs the
+/// scene's start-up, acts on the back key each frame and keeps the kill counters. The menu scene (build
+/// position 1) and the play scenes (2 and up) share it; the handlers live in topic files beside this one
+/// (levels, prompts, HUD, play-scene controls).
+/// </summary>
+public sealed partial class GuiManager : Behaviour
+{
+    public static GuiManager? Instance;
+
+    /// <summary>The pause screen's rewarded video has been offered in this run of the application.</summary>
+    public static bool adEnableDisable;
+
+    static GuiManager() => AppStatics.Register(static () =>
+    {
+        Instance = null;
+        adEnableDisable = false;
+    });
+
+    public static GuiManager? instance => Instance;
+
+    public GameObject? exitPanel;
+    public GameObject? gunCursor;
+    public Text? pauseScoreText;
+    public Text? FailScoreText;
+    public Text? completeScoreText;
+
+    /// <summary>Highlights of the mission, arena and survival buttons.</summary>
+    public GameObject?[] greenBar = [];
+
+    /// <summary>The chosen mode: 0 mission, 1 arena, 2 survival.</summary>
+    public int Selection;
+
+    /// <summary>The rate prompt's star icons, index 0 = one star.</summary>
+    public GameObject?[] stars = [];
+
+    /// <summary>Menu scene: [0] the menu view, shown with every panel but 18; [1] the gun shop's own view.</summary>
+    public GameObject?[] cameraE = [];
+
+    public GameObject? findBullImage;
+    public GameObject? gunForRate;
+    public GameObject?[] uiPanels = [];
+    public GameObject?[] descriptionPanels = [];
+    public Slider? zoomSlider;
+    public GameObject? actionCam;
+    public Button? NextButton;
+
+    /// <summary>The index last passed to <see cref="SetUiPanels"/>; the back key acts on it.</summary>
+    public int currentPanel;
+
+    public Vector3 cameraStartPos;
+    public Quaternion cameraStartRot = Quaternion.Identity;
+    public Text? aboutUsVersionText;
+
+    /// <summary>Kills of the current mission wave, or of the whole run elsewhere.</summary>
+    public int monstersKilled;
+
+    /// <summary>Kills of the current arena wave.</summary>
+    public int monster2;
+
+    /// <summary>1 while the run control walks the player forward.</summary>
+    public float moveForward;
+
+    public Text? level6Kills;
+    public GameObject? level6KillsPanel;
+    public Text? highScore;
+    public GameObject? bloodImage;
+    public GameObject? headShot;
+    public GameObject? hintImage;
+    public GameObject?[] scarImage = [];
+    public GameObject? bullet1;
+    public GameObject? bullet2;
+    public GameObject? bullet3;
+    public GameObject? crossPromoPanel;
+    public GameObject? InGameCross;
+    public GameObject? loadingPanel;
+    public Image? fill_bar;
+    public bool loadScene;
+    public float loadingTime;
+    public GameObject? completePanel;
+    public GameObject? ratePanel;
+
+    /// <summary>The main camera's animation controller (its camera flight); switched off by the start-up.</summary>
+    public Behaviour? cameraAnimator;
+
+    private int buildIndex;
+
+    public override void Awake() => Instance = this;
+
+    public override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public override void Start()
+    {
+        buildIndex = SceneManager.GetActiveScene().buildIndex;
+        var ads = FrontEndServices.ads;
+
+        InGameCross?.SetActive(false);
+        Time.timeScale = 1f;
+        Invoke(nameof(DisableHint), 10f);
+        PlayerPrefs.SetInt(PrefKeys.GameStart, 1);
+        PlayerPrefs.SetInt(PrefKeys.FirstPlay, 1);
+        if (buildIndex == SceneNames.MenuPosition) ads.HideBanner();
+
+        if (buildIndex >= 2)
+        {
+            if (GameObject.FindWithTag("Player") is { } player) TakePlayerControls(player);
+            ads.ShowBanner(BannerPosition.Top, BannerSize.SmartBanner);
+        }
+        else ads.HideBanner();
+
+        if (SceneNames.IsDefenceScene(buildIndex))
+        {
+            level6KillsPanel?.SetActive(true);
+            if (highScore is not null) highScore.text = PlayerPrefs.GetInt(PrefKeys.HighScore).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        else level6KillsPanel?.SetActive(false);
+
+        monstersKilled = 0;
+        if (aboutUsVersionText is not null) aboutUsVersionText.text = "Version " + Application.version;
+
+        if (Camera.main is { } mainCamera)
+        {
+            cameraStartPos = mainCamera.transform.position;
+            cameraStartRot = mainCamera.transform.rotation;
+        }
+
+        if (buildIndex == SceneNames.ExtraLevelPosition && NextButton is not null) NextButton.interactable = false;
+        if (buildIndex >= 2) actionCam = GameObject.FindWithTag("actioncam");
+
+        if (buildIndex == SceneNames.MenuPosition) SwitchOffCameraAnimation();
+        else
+        {
+            SetUiPanels(9);
+            CamAnimatorOff();
+        }
+
+        if (zoomSlider is not null)
+        {
+            zoomSlider.gameObject.SetActive(false);
+            zoomSlider.onValueChanged.AddListener(_ => ZoomValueChangeCheck());
+        }
+
+        SetUiPanels(buildIndex == SceneNames.MenuPosition ? 0 : 3);
+        if (buildIndex >= 2) Invoke(nameof(bullTextDisable), 3f);
+    }
+
+    /// <summary>The loading bar first, then the back key: quit on the main menu, main menu from the play menu, else back to "MainMenu".</summary>
+    public override void Update()
+    {
+        AdvanceLoadingBar();
+        if (!InputState.backKeyDown) return;
+        if (currentPanel == 0) Application.Quit();
+        else if (currentPanel == 1) SetUiPanels(0);
+        else
+        {
+            Time.timeScale = 1f;
+            SceneManager.LoadScene(SceneNames.MainMenu);
+        }
+    }
+
+    /// <summary>Shows panel <paramref name="value"/> and hides the others; in the menu scene panel 18 swaps to the gun shop's camera.</summary>
+    public void SetUiPanels(int value)
+    {
+        currentPanel = value;
+        for (var i = 0; i < uiPanels.Length; i++) uiPanels[i]?.SetActive(i == value);
+        if (SceneManager.GetActiveScene().buildIndex != SceneNames.MenuPosition || cameraE.Length < 2) return;
+        var shop = value == 18;
+        cameraE[0]?.SetActive(!shop);
+        cameraE[1]?.SetActive(shop);
+    }
+
+    public void SetDescriptionPanels(int value)
+    {
+        for (var i = 0; i < descriptionPanels.Length; i++) descriptionPanels[i]?.SetActive(i == value);
+    }
+
+    public void ShowMainPanel() => SetUiPanels(0);
+
+    /// <summary>Ends the menu camera's flight at once: animation off, 60 degrees, back to the start pose, main menu.</summary>
+    public void SkipVideo()
+    {
+        SwitchOffCameraAnimation();
+        if (Camera.main is { } mainCamera)
+        {
+            mainCamera.fieldOfView = 60f;
+            mainCamera.transform.SetPositionAndRotation(cameraStartPos, cameraStartRot);
+        }
+        SetUiPanels(0);
+    }
+
+    public void CamAnimatorOff() => PlayerPrefs.SetInt(PrefKeys.GameStart, 1);
+
+    /// <summary>Erases the whole saved progress store.</summary>
+    public void resetPlayerPref() => PlayerPrefs.DeleteAll();
+
+    public void OnPlay()
+    {
+        SetUiPanels(1);
+        SoundManager.Click();
+    }
+
+    public void continueMainMenu()
+    {
+        FrontEndServices.ads.ShowInterstitial();
+        SetUiPanels(2);
+        SoundManager.Click();
+    }
+
+    public void OnAboutUs() => SetUiPanels(8);
+
+    public void OnAboutUsBack() => SetUiPanels(0);
+
+    public void Settings()
+    {
+        SetUiPanels(10);
+        FrontEndServices.ads.ShowInterstitial();
+    }
+
+    public void GunSel() => SetUiPanels(18);
+
+    public void guns()
+    {
+        SetUiPanels(18);
+        SoundManager.Click();
+        FrontEndServices.ads.ShowInterstitial();
+    }
+
+    public void starSystem()
+    {
+        SetUiPanels(18);
+        SoundManager.Click();
+    }
+
+    public void inAppPurchashingSystem()
+    {
+        SetUiPanels(19);
+        SoundManager.Click();
+    }
+
+    public void rewardSystem()
+    {
+        SetUiPanels(20);
+        SoundManager.Click();
+    }
+
+    public void Info_spanish() => SetUiPanels(12);
+
+    public void Info_portoguies() => SetUiPanels(13);
+
+    public void Info_French() => SetUiPanels(14);
+
+    public void continueExtraLevel()
+    {
+        SoundManager.Click();
+        loadingPanel?.SetActive(true);
+        SceneManager.LoadScene(SceneNames.ExtraLevelPosition);
+    }
+
+    private void SwitchOffCameraAnimation()
+    {
+        if (cameraAnimator is not null) cameraAnimator.enabled = false;
+    }
+}

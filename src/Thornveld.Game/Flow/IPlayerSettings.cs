@@ -1,0 +1,19 @@
+namespace Thornveld.Game.Flow;
+
+/// <summary>The player's settings beyond the sound switch, as the settings panel edits them; kept in the settings file.</summary>
+public interface IPlayerSettings
+{
+    /// <summary>Master volume, 0..1.</summary>
+    float volume { get; set; }
+
+    /// <summary>Look sensitivity, a multiplier around 1.</summary>
+    float lookSensitivity { get; set; }
+
+    bool fullscreen { get; set; }
+
+    /// <summary>Banners and interstitials on or off.</summary>
+    bool adsEnabled { get; set; }
+
+    /// <summary>Writes the settings out; called after every change.</summary>
+    void Save();
+}

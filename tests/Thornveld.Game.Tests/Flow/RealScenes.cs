@@ -1,0 +1,51 @@
+using Thornveld.Content.Scenes;
+using Thornveld.Engine.Audio;
+using Thornveld.Engine.Hosting;
+using Thornveld.Engine.UI;
+
+namespace Thornveld.Game.Tests.Flow;
+
+/// <summary>Runs the game's real build list with the screen UI and audio, and clicks its buttons the way a player would.</summary>
+internal static class RealScenes
+{
+    public static HeadlessHost Start(string scene, string? dataDirectory = null)
+    {
+        Debug.EchoToConsole = false;
+        var host = new HeadlessHost(new HostOptions
+        {
+            buildList = GameBuildList.Create(),
+            startScene = scene,
+            dataDirectory = dataDirectory,
+            seed = 1,
+            systems = [() => new UiSystem(), () => new AudioSystem()],
+        });
+        host.Step(2);
+        return host;
+    }
+
+    /// <summary>The shown button whose object has this name.</summary>
+    public static Button Find(HeadlessHost host, string name)
+    {
+        var matches = AllButtons(host).Where(b => b.name == name && b.gameObject.activeInHierarchy).ToList();
+        Assert.True(matches.Count == 1, $"expected one shown button '{name}', found {matches.Count}");
+        return matches[0];
+    }
+
+    /// <summary>Moves the mouse to the middle of a shown button, clicks it, and runs the frames the click takes.</summary>
+    public static void Click(HeadlessHost host, string name)
+    {
+        var button = Find(host, name);
+        var r = button.rectTransform.GetScreenRect();
+        var at = new Vector2(r.x + r.width * 0.5f, Screen.height - (r.y + r.height * 0.5f));
+        Assert.Same(button.gameObject, host.GetSystem<UiSystem>()!.Raycast(at)?.GetComponentInParent<Button>()?.gameObject);
+        host.input.Click(at);
+        host.Step(3);
+    }
+
+    public static List<Button> AllButtons(HeadlessHost host)
+    {
+        var found = new List<Button>();
+        foreach (var root in host.activeScene!.GetRootGameObjects()) root.GetComponentsInChildren(true, found);
+        return found;
+    }
+}
