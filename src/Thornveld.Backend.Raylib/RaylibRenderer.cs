@@ -3,6 +3,7 @@ using Raylib_cs;
 using Thornveld.Engine.Core;
 using Thornveld.Engine.Hosting;
 using Thornveld.Engine.Rendering;
+using Thornveld.Engine.UI;
 using EngineColor = Thornveld.Engine.Core.Color;
 using EngineMaterial = Thornveld.Engine.Rendering.Material;
 using EngineCamera = Thornveld.Engine.Rendering.Camera;
@@ -24,8 +25,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private Raylib_cs.Material material;
     private readonly Texture2D white;
     private readonly Texture2D dot;
-    private readonly Font font;
-    private readonly bool ownsFont;
+    private readonly UiFonts fonts;
+    private readonly UiPainter painter;
     private readonly int locUv, locFlags, locSunDirection, locSunColor, locAmbientSky, locAmbientGround, locViewPos, locFogColor, locFogParams;
     private readonly List<MeshRenderer> transparent = new();
     private readonly DistanceOrder order = new();
@@ -54,11 +55,18 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         dot = RL.LoadTextureFromImage(soft);
         RL.UnloadImage(soft);
         RL.SetTextureFilter(dot, TextureFilter.Bilinear);
-        font = FontLibrary.Load(out ownsFont);
+        fonts = FontLibrary.LoadUiFonts();
+        painter = new UiPainter(fonts, cache, white);
     }
 
     /// <summary>The UI font (a system TrueType font, or raylib's own).</summary>
-    public Font uiFont => font;
+    public Font uiFont => fonts.regular.font;
+
+    /// <summary>Text metrics of the UI font, for <see cref="UiText.measurer"/>: layout then wraps where the painter draws.</summary>
+    public ITextMeasurer textMeasurer => fonts;
+
+    /// <summary>UI items painted so far (screen UI and immediate-mode GUI).</summary>
+    public int uiItemsPainted => painter.painted;
 
     /// <summary>Drawn last each frame, after the screen UI: a hook for tools and checks.</summary>
     public Action<RaylibRenderer>? overlay { get; set; }
@@ -93,17 +101,28 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         cache.EndFrame();
     }
 
-    /// <summary>The screen UI pass: the UI system's draw list goes here once there is one.</summary>
+    /// <summary>
+    /// The screen UI pass, after every camera and the OnGUI pass: the canvases' draw list, then the
+    /// immediate-mode GUI on top, then the overlay hook.
+    /// </summary>
     public void DrawScreenUi()
     {
+        painter.Begin();
+        if (UiSystem.current is { } ui) painter.Paint(ui.drawList);
+        painter.Paint(GUI.drawList);
+        painter.End();
         overlay?.Invoke(this);
     }
 
     /// <summary>Text with its top-left corner at a point of the screen (pixels from the top left), at a pixel size.</summary>
-    public void DrawText(string text, Vector2 topLeft, float size, EngineColor color) =>
-        RL.DrawTextEx(font, text, topLeft, size, size / 16f, ToRaylib(color));
+    public void DrawText(string text, Vector2 topLeft, float size, EngineColor color)
+    {
+        painter.Begin();
+        painter.Paint(new UiDrawItem { kind = UiDrawKind.Text, rect = new Rect(topLeft.X, topLeft.Y, 1e5f, 1e5f), color = color, text = text, fontSize = size, fillAmount = 1f });
+        painter.End();
+    }
 
-    public Vector2 MeasureText(string text, float size) => RL.MeasureTextEx(font, text, size, size / 16f);
+    public Vector2 MeasureText(string text, float size) => new(fonts.MeasureWidth(text, size, FontStyle.Normal), fonts.LineHeight(size));
 
     private void DrawCamera(EngineCamera camera)
     {
@@ -370,7 +389,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         cache.Dispose();
         RL.UnloadTexture(white);
         RL.UnloadTexture(dot);
-        if (ownsFont) RL.UnloadFont(font);
+        fonts.Dispose();
         // The material's maps came from raylib's allocator; its shader is ours.
         RL.MemFree(material.Maps);
         RL.UnloadShader(shader);

@@ -10,6 +10,7 @@ public static class SmokeScenes
         "boxes" => Boxes,
         "axes" => Axes,
         "lit" => Lit,
+        "ui" => SmokeUi.Build,
         _ => null,
     };
 

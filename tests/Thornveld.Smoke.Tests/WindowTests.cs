@@ -62,6 +62,54 @@ public sealed class WindowTests(DisplayFixture fixture)
         Assert.True(dark.r < 0.05f, $"the side away from the sun is {dark}");
     }
 
+    [WindowFact]
+    public void The_screen_ui_and_the_gui_draw_over_the_scene()
+    {
+        // The ui scene at 1280x720 on a 1280x720 canvas: one canvas unit per pixel (positions in SmokeUi / SmokeGui).
+        var shot = Shoot("ui", 10);
+        var distinct = new HashSet<Color>();
+        foreach (var c in shot.Pixels) distinct.Add(c);
+        Assert.True(distinct.Count > 300, $"only {distinct.Count} distinct colours");
+
+        // Screen rows from the top; the shot's rows from the bottom.
+        Color At(int x, int y) => shot.GetPixel(x, shot.height - 1 - y);
+        bool Near(Color c, float r, float g, float b) => MathF.Abs(c.r - r) < 0.08f && MathF.Abs(c.g - g) < 0.08f && MathF.Abs(c.b - b) < 0.08f;
+        static bool Bright(Color c) => c.r > 0.6f && c.g > 0.6f && c.b > 0.6f;
+
+        var panel = At(480, 620);
+        Assert.True(panel.r < 0.2f && panel.b < 0.25f, $"the panel is {panel}");
+        Assert.True(Near(At(70, 400), 0.25f, 0.55f, 0.3f), $"the button is {At(70, 400)}");
+        Assert.True(Near(At(100, 462), 0.95f, 0.6f, 0.15f), $"the slider's fill is {At(100, 462)}");
+        Assert.True(Near(At(330, 462), 0.3f, 0.3f, 0.35f), $"the slider's track beyond the value is {At(330, 462)}");
+
+        // The dial fills 70 % clockwise from the top: the quarter before twelve o'clock stays empty.
+        Assert.Equal(panel, At(75, 515));
+        Assert.NotEqual(panel, At(155, 595));
+        Assert.NotEqual(panel, At(155, 515));
+
+        // Text: the title's gold, and neither the wrapped paragraph nor the clipped ticker spills out of its box.
+        var gold = 0;
+        for (var x = 100; x < 440; x++)
+            for (var y = 100; y < 145; y++)
+                if (Near(At(x, y), 1f, 0.85f, 0.4f)) gold++;
+        Assert.True(gold > 500, $"only {gold} title pixels");
+        var body = 0;
+        for (var x = 60; x < 480; x++)
+            for (var y = 156; y < 250; y++)
+                if (Bright(At(x, y))) body++;
+        Assert.True(body > 1500, $"only {body} paragraph pixels");
+        for (var y = 156; y < 250; y++)
+            for (var x = 482; x < 500; x++)
+                Assert.False(Bright(At(x, y)), $"the paragraph runs past its box at ({x}, {y})");
+        for (var y = 530; y < 570; y++)
+            for (var x = 482; x < 700; x++)
+                Assert.False(Bright(At(x, y)), $"the ticker is drawn outside its mask at ({x}, {y})");
+
+        // The immediate-mode box at the top right, its picture fitted inside.
+        Assert.True(At(1230, 290).r < At(1230, 310).r * 0.6f, $"the GUI box {At(1230, 290)} does not darken the ground {At(1230, 310)}");
+        Assert.NotEqual(At(1230, 290), At(1175, 215));
+    }
+
     [Fact]
     public void Without_a_display_the_window_host_says_so_and_fails_without_touching_raylib()
     {
