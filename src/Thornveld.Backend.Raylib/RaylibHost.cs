@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Thornveld.Engine.Audio;
 using Thornveld.Engine.Core;
 using Thornveld.Engine.Hosting;
 using Thornveld.Engine.UI;
@@ -79,6 +80,8 @@ public static class RaylibHost
                 input = input,
             });
             host.renderer = renderer;
+            // With a sound device the mixer feeds its stream; without one the audio system runs on the clock.
+            audio.Attach(host.GetSystem<AudioSystem>());
             window.onStart?.Invoke(renderer);
             Loop(host, renderer, audio, window);
             return 0;

@@ -11,6 +11,11 @@ public static class SmokeScenes
         "axes" => Axes,
         "lit" => Lit,
         "ui" => SmokeUi.Build,
+        "audio" => scene =>
+        {
+            Axes(scene);
+            scene.Add("Speaker").AddComponent<SmokeAudioProbe>();
+        },
         _ => null,
     };
 

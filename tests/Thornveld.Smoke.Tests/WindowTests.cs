@@ -110,6 +110,20 @@ public sealed class WindowTests(DisplayFixture fixture)
         Assert.NotEqual(At(1230, 290), At(1175, 215));
     }
 
+    [WindowFact]
+    public void Sound_time_moves_on_with_or_without_a_sound_device()
+    {
+        Assert.True(fixture.screen.available, "No display and no Xvfb: the window tests cannot run (install xvfb).");
+        var frames = SmokeAudioProbe.ReportFrame + 5;
+        var run = WindowRun.Start(fixture.screen.display, false, "--scene", "audio", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}: {run.output}");
+        var line = run.output.Split('\n').FirstOrDefault(l => l.StartsWith("audio-probe", StringComparison.Ordinal));
+        Assert.True(line is not null, "the probe did not report: " + run.output);
+        Assert.Contains("playing=True", line);
+        var time = float.Parse(line.Split("time=")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(time > 0.05f, $"the clip stood still: {line}");
+    }
+
     [Fact]
     public void Without_a_display_the_window_host_says_so_and_fails_without_touching_raylib()
     {
