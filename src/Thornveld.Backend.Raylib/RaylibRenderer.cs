@@ -21,32 +21,24 @@ namespace Thornveld.Backend.Raylib;
 public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 {
     private readonly GpuCache cache = new();
-    private readonly Shader shader;
-    private Raylib_cs.Material material;
+    private readonly SceneProgram lit;
+    private readonly SceneProgram parts;
     private readonly Texture2D white;
     private readonly Texture2D dot;
     private readonly UiFonts fonts;
     private readonly UiPainter painter;
-    private readonly int locUv, locFlags, locSunDirection, locSunColor, locAmbientSky, locAmbientGround, locViewPos, locFogColor, locFogParams;
     private readonly List<MeshRenderer> transparent = new();
     private readonly DistanceOrder order = new();
+    private readonly HashSet<MeshRenderer> standIns = new(ReferenceEqualityComparer.Instance);
+    private readonly Matrix4x4[] partPoses = new Matrix4x4[PartSkinnedModel.MaxParts];
+    private int drawCalls;
     private string? screenshotPath;
     private bool disposed;
 
     public RaylibRenderer()
     {
-        shader = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        locUv = RL.GetShaderLocation(shader, "uvTransform");
-        locFlags = RL.GetShaderLocation(shader, "flags");
-        locSunDirection = RL.GetShaderLocation(shader, "sunDirection");
-        locSunColor = RL.GetShaderLocation(shader, "sunColor");
-        locAmbientSky = RL.GetShaderLocation(shader, "ambientSky");
-        locAmbientGround = RL.GetShaderLocation(shader, "ambientGround");
-        locViewPos = RL.GetShaderLocation(shader, "viewPos");
-        locFogColor = RL.GetShaderLocation(shader, "fogColor");
-        locFogParams = RL.GetShaderLocation(shader, "fogParams");
-        material = RL.LoadMaterialDefault();
-        material.Shader = shader;
+        lit = new SceneProgram(LitShader.Vertex, LitShader.Fragment);
+        parts = new SceneProgram(LitShader.PartsVertex, LitShader.Fragment);
 
         var image = RL.GenImageColor(1, 1, RlColor.White);
         white = RL.LoadTextureFromImage(image);
@@ -73,6 +65,20 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     public int meshUploads => cache.uploads;
 
+    /// <summary>Skip renderers whose world box lies outside the camera's view (on by default).</summary>
+    public bool frustumCulling { get; set; } = true;
+
+    /// <summary>Draw models that carry a <see cref="PartSkinnedModel"/> as one mesh instead of part by part (on by default).</summary>
+    public bool partSkinning { get; set; } = true;
+
+    /// <summary>Meshes drawn in the last frame, over all cameras.</summary>
+    public int lastFrameDrawCalls { get; private set; }
+
+    /// <summary>Renderers and models left out by culling in the last frame, over all cameras.</summary>
+    public int lastFrameCulled { get; private set; }
+
+    private int culled;
+
     /// <summary>Saves the finished picture of the current frame as a PNG (just before it is shown).</summary>
     public void SaveScreenshot(string path) => screenshotPath = path;
 
@@ -80,6 +86,11 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     {
         RL.BeginDrawing();
         RL.ClearBackground(RlColor.Black);
+        lastFrameDrawCalls = drawCalls;
+        lastFrameCulled = culled;
+        drawCalls = 0;
+        culled = 0;
+        CollectStandIns();
         var cameras = EngineCamera.allCameras;
         for (var i = 0; i < cameras.Count; i++) DrawCamera(cameras[i]);
     }
@@ -169,11 +180,19 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var mask = camera.cullingMask;
         var cameraPosition = camera.transform.position;
         transparent.Clear();
+        var frustum = Frustum.Of(camera);
+        if (standIns.Count > 0) DrawModels(frustum, mask);
         var renderers = RenderRegistry.renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if ((mask & (1 << r.gameObject.layer)) == 0) continue;
+            if (standIns.Count > 0 && standIns.Contains(r)) continue;
+            if (frustumCulling && !frustum.Overlaps(r.bounds))
+            {
+                culled++;
+                continue;
+            }
             var m = r.GetSharedMaterial(0);
             if (m is not null && m.transparent)
             {
@@ -204,44 +223,103 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.Viewport(0, 0, screenW, screenH);
     }
 
+    /// <summary>The part renderers that this frame's merged models draw for (each part-skinned model once, not per part).</summary>
+    private void CollectStandIns()
+    {
+        standIns.Clear();
+        if (!partSkinning) return;
+        var models = PartSkinnedModel.active;
+        for (var i = 0; i < models.Count; i++)
+        {
+            var model = models[i];
+            if (!model.isActiveAndEnabled || !model.drawable) continue;
+            var list = model.partRenderers;
+            for (var p = 0; p < list.Count; p++) standIns.Add(list[p]);
+        }
+    }
+
+    private void DrawModels(in Frustum frustum, int mask)
+    {
+        var models = PartSkinnedModel.active;
+        for (var i = 0; i < models.Count; i++)
+        {
+            var model = models[i];
+            if (!model.isActiveAndEnabled || !model.drawable || (mask & (1 << model.gameObject.layer)) == 0) continue;
+            if (frustumCulling && !frustum.Overlaps(model.bounds))
+            {
+                culled++;
+                continue;
+            }
+            DrawModel(model);
+        }
+    }
+
+    /// <summary>One draw for a whole model: each part's pose relative to the root goes to the shader; hidden parts fold to nothing.</summary>
+    private void DrawModel(PartSkinnedModel model)
+    {
+        if (model.mesh is not { } mesh || !cache.TryGetMesh(mesh, out var gpu)) return;
+        var rootFromWorld = model.transform.worldToLocalMatrix;
+        var list = model.parts;
+        var renderers = model.partRenderers;
+        var count = Math.Min(list.Count, partPoses.Length);
+        for (var p = 0; p < count; p++)
+        {
+            var shown = p < renderers.Count && renderers[p] is { IsDestroyed: false, isActiveAndEnabled: true } r && r.gameObject.activeInHierarchy;
+            partPoses[p] = shown ? GlSpace.ToRaylib(list[p].localToWorldMatrix * rootFromWorld) : default;
+        }
+        parts.SetParts(partPoses.AsSpan(0, count));
+        DrawMesh(parts, gpu, model.material, model.transform.localToWorldMatrix);
+    }
+
     private void DrawRenderer(MeshRenderer renderer, EngineMaterial? look)
     {
         var mesh = renderer.drawnMesh;
         if (mesh is null || !cache.TryGetMesh(mesh, out var gpu)) return;
+        DrawMesh(lit, gpu, look, renderer.transform.localToWorldMatrix);
+    }
+
+    private void DrawMesh(SceneProgram program, Raylib_cs.Mesh gpu, EngineMaterial? look, Matrix4x4 localToWorld)
+    {
         var color = look?.color ?? EngineColor.white;
         var texture = look?.mainTexture is { } t ? cache.GetTexture(t) : white;
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
+        program.material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        program.material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
         var scale = look?.mainTextureScale ?? Vector2.One;
         var offset = look?.mainTextureOffset ?? Vector2.Zero;
-        RL.SetShaderValue(shader, locUv, new Vector4(scale, offset.X, offset.Y), ShaderUniformDataType.Vec4);
+        program.Set(program.locUv, new Vector4(scale, offset.X, offset.Y));
         var flags = (look?.unlit == true ? 1 : 0) | (look?.vertexColors == true ? 2 : 0);
-        RL.SetShaderValue(shader, locFlags, flags, ShaderUniformDataType.Int);
+        program.Set(program.locFlags, flags);
         var twoSided = look?.doubleSided == true;
         if (twoSided) Rlgl.DisableBackfaceCulling();
-        RL.DrawMesh(gpu, material, GlSpace.ToRaylib(renderer.transform.localToWorldMatrix));
+        RL.DrawMesh(gpu, program.material, GlSpace.ToRaylib(localToWorld));
         if (twoSided) Rlgl.EnableBackfaceCulling();
+        drawCalls++;
     }
 
     private void SetSceneUniforms(EngineCamera camera, EngineColor clear)
     {
+        SetSceneUniforms(lit, camera, clear);
+        SetSceneUniforms(parts, camera, clear);
+    }
+
+    private static void SetSceneUniforms(SceneProgram program, EngineCamera camera, EngineColor clear)
+    {
         var sun = Light.sun;
         var sunDirection = sun is null ? -Vector3.UnitY : GlSpace.Direction(sun.transform.forward);
         var sunColor = sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity;
-        RL.SetShaderValue(shader, locSunDirection, sunDirection, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, locSunColor, sunColor, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, locAmbientSky, Rgb(RenderSettings.ambientSkyColor) * RenderSettings.ambientIntensity, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, locAmbientGround, Rgb(RenderSettings.ambientGroundColor) * RenderSettings.ambientIntensity, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, locViewPos, GlSpace.Point(camera.transform.position), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, locFogColor, Rgb(clear), ShaderUniformDataType.Vec3);
+        program.Set(program.locSunDirection, sunDirection);
+        program.Set(program.locSunColor, sunColor);
+        program.Set(program.locAmbientSky, Rgb(RenderSettings.ambientSkyColor) * RenderSettings.ambientIntensity);
+        program.Set(program.locAmbientGround, Rgb(RenderSettings.ambientGroundColor) * RenderSettings.ambientIntensity);
+        program.Set(program.locViewPos, GlSpace.Point(camera.transform.position));
+        program.Set(program.locFogColor, Rgb(clear));
         var mode = !RenderSettings.fog ? 0f : RenderSettings.fogMode switch
         {
             FogMode.Linear => 1f,
             FogMode.Exponential => 2f,
             _ => 3f,
         };
-        var fog = new Vector4(mode, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity);
-        RL.SetShaderValue(shader, locFogParams, fog, ShaderUniformDataType.Vec4);
+        program.Set(program.locFogParams, new Vector4(mode, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity));
     }
 
     /// <summary>Fog fades towards what the camera clears to, so far objects melt into the sky.</summary>
@@ -390,9 +468,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         RL.UnloadTexture(white);
         RL.UnloadTexture(dot);
         fonts.Dispose();
-        // The material's maps came from raylib's allocator; its shader is ours.
-        RL.MemFree(material.Maps);
-        RL.UnloadShader(shader);
+        lit.Dispose();
+        parts.Dispose();
     }
 
     /// <summary>Far to near from the camera, without allocating per sort.</summary>
