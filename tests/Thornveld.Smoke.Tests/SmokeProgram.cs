@@ -7,7 +7,7 @@ namespace Thornveld.Smoke.Tests;
 
 /// <summary>
 /// The program the window tests start as a child process:
-/// <c>--scene NAME [--screenshot FILE] [--frames N] [--size WxH]</c>. Also handy by hand:
+/// <c>--scene NAME [--screenshot FILE] [--frames N] [--size WxH] [--part-skinning on|off]</c>. Also handy by hand:
 /// <c>xvfb-run -a dotnet tests/Thornveld.Smoke.Tests/bin/Debug/net10.0/Thornveld.Smoke.Tests.dll --scene boxes --screenshot shot.png</c>.
 /// </summary>
 public static class SmokeProgram
@@ -18,6 +18,7 @@ public static class SmokeProgram
         string? screenshot = null;
         var frames = 30;
         int width = 1280, height = 720;
+        var partSkinning = true;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -25,6 +26,7 @@ public static class SmokeProgram
                 case "--scene": scene = args[i + 1]; break;
                 case "--screenshot": screenshot = args[i + 1]; break;
                 case "--frames": frames = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture); break;
+                case "--part-skinning": partSkinning = args[i + 1] != "off"; break;
                 case "--size":
                     var parts = args[i + 1].Split('x');
                     width = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
@@ -47,7 +49,11 @@ public static class SmokeProgram
                 screenshotPath = screenshot,
                 screenshotFrames = frames,
                 maxFrames = frames + 1,
-                onStart = renderer => renderer.overlay = r => r.DrawText("Thornveld — Ñandú, façade, ¿qué tal? ção", new Vector2(16f, 12f), 28f, Color.white),
+                onStart = renderer =>
+                {
+                    renderer.partSkinning = partSkinning;
+                    renderer.overlay = r => r.DrawText("Thornveld — Ñandú, façade, ¿qué tal? ção", new Vector2(16f, 12f), 28f, Color.white);
+                },
             });
     }
 }

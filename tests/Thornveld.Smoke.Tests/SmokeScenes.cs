@@ -11,6 +11,7 @@ public static class SmokeScenes
         "axes" => Axes,
         "lit" => Lit,
         "ui" => SmokeUi.Build,
+        "parts" => SmokeParts.Build,
         "audio" => scene =>
         {
             Axes(scene);

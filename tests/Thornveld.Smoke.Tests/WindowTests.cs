@@ -6,14 +6,14 @@ namespace Thornveld.Smoke.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class WindowTests(DisplayFixture fixture)
 {
-    private Texture2D Shoot(string scene, int frames)
+    private Texture2D Shoot(string scene, int frames, params string[] extra)
     {
         Assert.True(fixture.screen.available, "No display and no Xvfb: the window tests cannot run (install xvfb).");
         var path = Path.Combine(Path.GetTempPath(), $"thornveld-smoke-{scene}-{Environment.ProcessId}.png");
         File.Delete(path);
         try
         {
-            var run = WindowRun.Start(fixture.screen.display, false, "--scene", scene, "--screenshot", path, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var run = WindowRun.Start(fixture.screen.display, false, ["--scene", scene, "--screenshot", path, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), .. extra]);
             Assert.True(run.exitCode == 0, $"exit code {run.exitCode}: {run.output}");
             Assert.True(File.Exists(path), "no screenshot written: " + run.output);
             Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(path), out var shot), "the screenshot is not a readable PNG");
@@ -122,6 +122,27 @@ public sealed class WindowTests(DisplayFixture fixture)
         Assert.Contains("playing=True", line);
         var time = float.Parse(line.Split("time=")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(time > 0.05f, $"the clip stood still: {line}");
+    }
+
+    [WindowFact]
+    public void A_model_drawn_as_one_mesh_looks_like_its_parts_drawn_one_by_one()
+    {
+        var merged = Shoot("parts", 5, "--part-skinning", "on");
+        var separate = Shoot("parts", 5, "--part-skinning", "off");
+        int lit = 0, differing = 0;
+        for (var y = 0; y < merged.height; y++)
+        {
+            for (var x = 0; x < merged.width; x++)
+            {
+                var a = merged.GetPixel(x, y);
+                var b = separate.GetPixel(x, y);
+                if (a != Color.black || b != Color.black) lit++;
+                if (MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b) > 0.06f) differing++;
+            }
+        }
+        Assert.True(lit > 20_000, $"only {lit} pixels of model drawn");
+        // Edges may land a pixel apart; anything beyond a thin seam means a part is posed wrongly.
+        Assert.True(differing < lit / 100, $"{differing} of {lit} pixels differ between the two ways of drawing");
     }
 
     [Fact]
