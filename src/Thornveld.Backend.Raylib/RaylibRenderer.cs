@@ -28,6 +28,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly UiFonts fonts;
     private readonly UiPainter painter;
     private readonly List<MeshRenderer> transparent = new();
+    private readonly List<MeshRenderer> opaque = new();
     private readonly DistanceOrder order = new();
     private readonly HashSet<MeshRenderer> standIns = new(ReferenceEqualityComparer.Instance);
     private readonly Matrix4x4[] partPoses = new Matrix4x4[PartSkinnedModel.MaxParts];
@@ -180,6 +181,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var mask = camera.cullingMask;
         var cameraPosition = camera.transform.position;
         transparent.Clear();
+        opaque.Clear();
         var frustum = Frustum.Of(camera);
         if (standIns.Count > 0) DrawModels(frustum, mask);
         var renderers = RenderRegistry.renderers;
@@ -199,8 +201,14 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                 transparent.Add(r);
                 continue;
             }
-            DrawRenderer(r, m);
+            opaque.Add(r);
         }
+        // Near to far: the depth test then rejects hidden pixels before the lighting runs on them.
+        order.cameraPosition = cameraPosition;
+        order.nearFirst = true;
+        opaque.Sort(order);
+        foreach (var r in opaque) DrawRenderer(r, r.GetSharedMaterial(0));
+        order.nearFirst = false;
         if (transparent.Count > 0)
         {
             order.cameraPosition = cameraPosition;
@@ -472,16 +480,17 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         parts.Dispose();
     }
 
-    /// <summary>Far to near from the camera, without allocating per sort.</summary>
+    /// <summary>Far to near from the camera (near to far when asked), without allocating per sort.</summary>
     private sealed class DistanceOrder : IComparer<MeshRenderer>
     {
         public Vector3 cameraPosition;
+        public bool nearFirst;
 
         public int Compare(MeshRenderer? a, MeshRenderer? b)
         {
             var da = Vector3.DistanceSquared(a!.transform.position, cameraPosition);
             var db = Vector3.DistanceSquared(b!.transform.position, cameraPosition);
-            return db.CompareTo(da);
+            return nearFirst ? da.CompareTo(db) : db.CompareTo(da);
         }
     }
 }
