@@ -125,6 +125,11 @@ public sealed class WebRequestsTests : IDisposable
         var request = Finish(WebRequests.Get(server.Url("/slow"), 1000), seconds: 4);
         Assert.Contains("timeout", request.error);
         Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(3));
+
+        WebRequests.timeout = WebRequests.DefaultTimeout;
+        var aborted = WebRequests.Get(server.Url("/slow"), 1000);
+        aborted.Abort();
+        Assert.Contains("aborted", Finish(aborted, seconds: 2).error);
     }
 
     [Fact]
