@@ -4,6 +4,7 @@ using Thornveld.Engine.Core;
 using Thornveld.Engine.Navigation;
 using Thornveld.Engine.Physics;
 using Thornveld.Engine.Platform;
+using Thornveld.Engine.Platform.Web;
 using Thornveld.Engine.UI;
 
 namespace Thornveld;
@@ -13,6 +14,7 @@ public static class EngineSystems
 {
     public static IReadOnlyList<Func<EngineSystem>> Default { get; } =
     [
+        () => new WebRequestSystem(),
         () => new PhysicsSystem(),
         () => new NavigationSystem(),
         () => new UiSystem(),
