@@ -73,7 +73,7 @@ internal sealed partial class MenuBuilder
         camera.fieldOfView = 55f;
         camera.farClipPlane = 600f;
 
-        shopCamera = scene.Add("Shop Camera").At(VeldBackdrop.ShopStand + new Vector3(-0.55f, 0.25f, -2.3f)).Rotated(4f, 0f, 0f);
+        shopCamera = scene.Add("Shop Camera").At(VeldBackdrop.ShopStand + new Vector3(0.75f, 0.55f, -3.3f)).Rotated(7f, 0f, 0f);
         var shop = shopCamera.Add<Camera>();
         shop.fieldOfView = 40f;
         shop.clearFlags = CameraClearFlags.SolidColor;
