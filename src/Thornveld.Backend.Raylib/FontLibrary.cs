@@ -50,24 +50,42 @@ internal static class FontLibrary
         return list.ToArray();
     }
 
-    /// <summary>Loads the font; <paramref name="owned"/> is false for the built-in fallback, which must not be unloaded.</summary>
-    public static Font Load(out bool owned)
+    /// <summary>The bold face beside a regular one ("DejaVuSans.ttf" → "DejaVuSans-Bold.ttf"), or null.</summary>
+    public static string? FindBoldFont(string regularPath)
+    {
+        var dir = Path.GetDirectoryName(regularPath) ?? "";
+        var stem = Path.GetFileNameWithoutExtension(regularPath);
+        string[] names = [stem + "-Bold.ttf", stem.Replace("-Regular", "-Bold", StringComparison.Ordinal) + ".ttf", stem + "bd.ttf", stem.Replace("ui", "uib", StringComparison.Ordinal) + ".ttf"];
+        foreach (var name in names)
+        {
+            var candidate = Path.Combine(dir, name);
+            if (candidate != regularPath && File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    /// <summary>The UI faces: the system's regular and bold TrueType fonts, or raylib's built-in font.</summary>
+    public static UiFonts LoadUiFonts()
     {
         var path = FindSystemFont();
-        if (path is not null)
+        if (path is not null && TryLoad(path) is { } regular)
         {
-            var codepoints = Codepoints();
-            var font = RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0)
-            {
-                RL.GenTextureMipmaps(ref font.Texture);
-                RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                owned = true;
-                return font;
-            }
+            var boldPath = FindBoldFont(path);
+            var bold = boldPath is null ? null : TryLoad(boldPath);
+            return new UiFonts(new FontFace(regular, owned: true), bold is { } b ? new FontFace(b, owned: true) : null);
         }
         Engine.Core.Debug.LogWarning("No TrueType font found on the system; using the built-in font.");
-        owned = false;
-        return RL.GetFontDefault();
+        return new UiFonts(new FontFace(RL.GetFontDefault(), owned: false), null);
+    }
+
+    private static Font? TryLoad(string path)
+    {
+        var codepoints = Codepoints();
+        var font = RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount <= 0) return null;
+        // Mipmaps keep small sizes smooth when drawn down from the large base size.
+        RL.GenTextureMipmaps(ref font.Texture);
+        RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
     }
 }

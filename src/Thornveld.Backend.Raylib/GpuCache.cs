@@ -136,6 +136,9 @@ internal sealed unsafe class GpuCache : IDisposable
         var n = source.Normals.Length == v.Length ? source.Normals : SmoothNormals(v, t);
         var uv = source.UVs;
         var colors = source.Colors;
+        // Part indices ride in the second texture coordinate, for the shader that draws a model of parts as one mesh.
+        var partIds = source.PartIndices;
+        var hasParts = partIds.Length == v.Length && HasNonZero(partIds);
         // 16-bit indices hold 65535 vertices; bigger meshes are sent as plain triangle lists.
         var indexed = v.Length <= ushort.MaxValue;
         var count = indexed ? v.Length : t.Length;
@@ -144,11 +147,13 @@ internal sealed unsafe class GpuCache : IDisposable
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         if (colors.Length == v.Length) mesh.AllocColors();
+        if (hasParts) mesh.AllocTexCoords2();
         if (indexed) mesh.AllocIndices();
         var positions = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
         var texcoords = mesh.TexCoordsAs<Vector2>();
         var rgba = colors.Length == v.Length ? mesh.ColorsAs<Raylib_cs.Color>() : default;
+        var texcoords2 = hasParts ? mesh.TexCoords2As<Vector2>() : default;
         for (var k = 0; k < count; k++)
         {
             // Corners of each triangle go out as (a, c, b): mirroring z turns clockwise into counter-clockwise.
@@ -156,6 +161,7 @@ internal sealed unsafe class GpuCache : IDisposable
             positions[k] = GlSpace.Point(v[i]);
             normals[k] = GlSpace.Direction(n[i]);
             texcoords[k] = uv.Length == v.Length ? uv[i] : Vector2.Zero;
+            if (hasParts) texcoords2[k] = new Vector2(partIds[i], 0f);
             if (!rgba.IsEmpty)
             {
                 var c = colors[i];
@@ -175,6 +181,13 @@ internal sealed unsafe class GpuCache : IDisposable
         RL.UploadMesh(ref mesh, source.isDynamic);
         gpu = mesh;
         return true;
+    }
+
+    private static bool HasNonZero(ReadOnlySpan<int> values)
+    {
+        foreach (var value in values)
+            if (value != 0) return true;
+        return false;
     }
 
     private static Vector3[] SmoothNormals(ReadOnlySpan<Vector3> v, ReadOnlySpan<int> t)

@@ -31,6 +31,38 @@ internal static class LitShader
         }
         """;
 
+    /// <summary>
+    /// The same for a model drawn as one mesh of rigid parts: each vertex carries its part index in its
+    /// second texture coordinate and first moves by its part's pose relative to the model's root.
+    /// </summary>
+    public const string PartsVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        uniform mat4 partMatrices[64];
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            mat4 part = partMatrices[clamp(int(vertexTexCoord2.x + 0.5), 0, 63)];
+            vec4 local = part * vec4(vertexPosition, 1.0);
+            fragPosition = vec3(matModel * local);
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * (part * vec4(vertexNormal, 0.0))));
+            gl_Position = mvp * local;
+        }
+        """;
+
     public const string Fragment = """
         #version 330
         in vec3 fragPosition;

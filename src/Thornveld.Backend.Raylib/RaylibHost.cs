@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Thornveld.Engine.Audio;
 using Thornveld.Engine.Core;
 using Thornveld.Engine.Hosting;
+using Thornveld.Engine.UI;
 using EngineKey = Thornveld.Engine.Input.KeyCode;
 using RL = Raylib_cs.Raylib;
 
@@ -55,23 +57,38 @@ public static class RaylibHost
             audio.Open();
             var input = new RaylibInput();
             Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+            renderer = new RaylibRenderer();
+            var measurer = renderer.textMeasurer;
+            // The host resets the engine's statics as it starts, then builds the systems and the first
+            // scene: the font's metrics go in first thing after that reset, so even Awake measures right.
+            var systems = new List<Func<EngineSystem>>(options.systems.Count + 1)
+            {
+                () =>
+                {
+                    UiText.measurer = measurer;
+                    return new WindowSystem();
+                },
+            };
+            systems.AddRange(options.systems);
             host = new GameHost(new HostOptions
             {
                 buildList = options.buildList,
                 startScene = options.startScene,
                 dataDirectory = options.dataDirectory,
                 seed = options.seed,
-                systems = options.systems,
+                systems = systems,
                 input = input,
             });
-            renderer = new RaylibRenderer();
             host.renderer = renderer;
+            // With a sound device the mixer feeds its stream; without one the audio system runs on the clock.
+            audio.Attach(host.GetSystem<AudioSystem>());
             window.onStart?.Invoke(renderer);
             Loop(host, renderer, audio, window);
             return 0;
         }
         finally
         {
+            if (host is not null) window.onExit?.Invoke(host);
             host?.Dispose();
             renderer?.Dispose();
             audio.Dispose();

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Thornveld.Engine.Core;
 using Thornveld.Engine.Hosting;
 using Thornveld.Engine.Rendering;
+using Thornveld.Engine.UI;
 using EngineColor = Thornveld.Engine.Core.Color;
 using EngineMaterial = Thornveld.Engine.Rendering.Material;
 using EngineCamera = Thornveld.Engine.Rendering.Camera;
@@ -20,32 +21,25 @@ namespace Thornveld.Backend.Raylib;
 public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 {
     private readonly GpuCache cache = new();
-    private readonly Shader shader;
-    private Raylib_cs.Material material;
+    private readonly SceneProgram lit;
+    private readonly SceneProgram parts;
     private readonly Texture2D white;
     private readonly Texture2D dot;
-    private readonly Font font;
-    private readonly bool ownsFont;
-    private readonly int locUv, locFlags, locSunDirection, locSunColor, locAmbientSky, locAmbientGround, locViewPos, locFogColor, locFogParams;
+    private readonly UiFonts fonts;
+    private readonly UiPainter painter;
     private readonly List<MeshRenderer> transparent = new();
+    private readonly List<MeshRenderer> opaque = new();
     private readonly DistanceOrder order = new();
+    private readonly HashSet<MeshRenderer> standIns = new(ReferenceEqualityComparer.Instance);
+    private readonly Matrix4x4[] partPoses = new Matrix4x4[PartSkinnedModel.MaxParts];
+    private int drawCalls;
     private string? screenshotPath;
     private bool disposed;
 
     public RaylibRenderer()
     {
-        shader = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        locUv = RL.GetShaderLocation(shader, "uvTransform");
-        locFlags = RL.GetShaderLocation(shader, "flags");
-        locSunDirection = RL.GetShaderLocation(shader, "sunDirection");
-        locSunColor = RL.GetShaderLocation(shader, "sunColor");
-        locAmbientSky = RL.GetShaderLocation(shader, "ambientSky");
-        locAmbientGround = RL.GetShaderLocation(shader, "ambientGround");
-        locViewPos = RL.GetShaderLocation(shader, "viewPos");
-        locFogColor = RL.GetShaderLocation(shader, "fogColor");
-        locFogParams = RL.GetShaderLocation(shader, "fogParams");
-        material = RL.LoadMaterialDefault();
-        material.Shader = shader;
+        lit = new SceneProgram(LitShader.Vertex, LitShader.Fragment);
+        parts = new SceneProgram(LitShader.PartsVertex, LitShader.Fragment);
 
         var image = RL.GenImageColor(1, 1, RlColor.White);
         white = RL.LoadTextureFromImage(image);
@@ -54,16 +48,37 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         dot = RL.LoadTextureFromImage(soft);
         RL.UnloadImage(soft);
         RL.SetTextureFilter(dot, TextureFilter.Bilinear);
-        font = FontLibrary.Load(out ownsFont);
+        fonts = FontLibrary.LoadUiFonts();
+        painter = new UiPainter(fonts, cache, white);
     }
 
     /// <summary>The UI font (a system TrueType font, or raylib's own).</summary>
-    public Font uiFont => font;
+    public Font uiFont => fonts.regular.font;
+
+    /// <summary>Text metrics of the UI font, for <see cref="UiText.measurer"/>: layout then wraps where the painter draws.</summary>
+    public ITextMeasurer textMeasurer => fonts;
+
+    /// <summary>UI items painted so far (screen UI and immediate-mode GUI).</summary>
+    public int uiItemsPainted => painter.painted;
 
     /// <summary>Drawn last each frame, after the screen UI: a hook for tools and checks.</summary>
     public Action<RaylibRenderer>? overlay { get; set; }
 
     public int meshUploads => cache.uploads;
+
+    /// <summary>Skip renderers whose world box lies outside the camera's view (on by default).</summary>
+    public bool frustumCulling { get; set; } = true;
+
+    /// <summary>Draw models that carry a <see cref="PartSkinnedModel"/> as one mesh instead of part by part (on by default).</summary>
+    public bool partSkinning { get; set; } = true;
+
+    /// <summary>Meshes drawn in the last frame, over all cameras.</summary>
+    public int lastFrameDrawCalls { get; private set; }
+
+    /// <summary>Renderers and models left out by culling in the last frame, over all cameras.</summary>
+    public int lastFrameCulled { get; private set; }
+
+    private int culled;
 
     /// <summary>Saves the finished picture of the current frame as a PNG (just before it is shown).</summary>
     public void SaveScreenshot(string path) => screenshotPath = path;
@@ -72,6 +87,11 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     {
         RL.BeginDrawing();
         RL.ClearBackground(RlColor.Black);
+        lastFrameDrawCalls = drawCalls;
+        lastFrameCulled = culled;
+        drawCalls = 0;
+        culled = 0;
+        CollectStandIns();
         var cameras = EngineCamera.allCameras;
         for (var i = 0; i < cameras.Count; i++) DrawCamera(cameras[i]);
     }
@@ -93,17 +113,28 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         cache.EndFrame();
     }
 
-    /// <summary>The screen UI pass: the UI system's draw list goes here once there is one.</summary>
+    /// <summary>
+    /// The screen UI pass, after every camera and the OnGUI pass: the canvases' draw list, then the
+    /// immediate-mode GUI on top, then the overlay hook.
+    /// </summary>
     public void DrawScreenUi()
     {
+        painter.Begin();
+        if (UiSystem.current is { } ui) painter.Paint(ui.drawList);
+        painter.Paint(GUI.drawList);
+        painter.End();
         overlay?.Invoke(this);
     }
 
     /// <summary>Text with its top-left corner at a point of the screen (pixels from the top left), at a pixel size.</summary>
-    public void DrawText(string text, Vector2 topLeft, float size, EngineColor color) =>
-        RL.DrawTextEx(font, text, topLeft, size, size / 16f, ToRaylib(color));
+    public void DrawText(string text, Vector2 topLeft, float size, EngineColor color)
+    {
+        painter.Begin();
+        painter.Paint(new UiDrawItem { kind = UiDrawKind.Text, rect = new Rect(topLeft.X, topLeft.Y, 1e5f, 1e5f), color = color, text = text, fontSize = size, fillAmount = 1f });
+        painter.End();
+    }
 
-    public Vector2 MeasureText(string text, float size) => RL.MeasureTextEx(font, text, size, size / 16f);
+    public Vector2 MeasureText(string text, float size) => new(fonts.MeasureWidth(text, size, FontStyle.Normal), fonts.LineHeight(size));
 
     private void DrawCamera(EngineCamera camera)
     {
@@ -150,19 +181,34 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var mask = camera.cullingMask;
         var cameraPosition = camera.transform.position;
         transparent.Clear();
+        opaque.Clear();
+        var frustum = Frustum.Of(camera);
+        if (standIns.Count > 0) DrawModels(frustum, mask);
         var renderers = RenderRegistry.renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if ((mask & (1 << r.gameObject.layer)) == 0) continue;
+            if (standIns.Count > 0 && standIns.Contains(r)) continue;
+            if (frustumCulling && !frustum.Overlaps(r.bounds))
+            {
+                culled++;
+                continue;
+            }
             var m = r.GetSharedMaterial(0);
             if (m is not null && m.transparent)
             {
                 transparent.Add(r);
                 continue;
             }
-            DrawRenderer(r, m);
+            opaque.Add(r);
         }
+        // Near to far: the depth test then rejects hidden pixels before the lighting runs on them.
+        order.cameraPosition = cameraPosition;
+        order.nearFirst = true;
+        opaque.Sort(order);
+        foreach (var r in opaque) DrawRenderer(r, r.GetSharedMaterial(0));
+        order.nearFirst = false;
         if (transparent.Count > 0)
         {
             order.cameraPosition = cameraPosition;
@@ -185,44 +231,103 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.Viewport(0, 0, screenW, screenH);
     }
 
+    /// <summary>The part renderers that this frame's merged models draw for (each part-skinned model once, not per part).</summary>
+    private void CollectStandIns()
+    {
+        standIns.Clear();
+        if (!partSkinning) return;
+        var models = PartSkinnedModel.active;
+        for (var i = 0; i < models.Count; i++)
+        {
+            var model = models[i];
+            if (!model.isActiveAndEnabled || !model.drawable) continue;
+            var list = model.partRenderers;
+            for (var p = 0; p < list.Count; p++) standIns.Add(list[p]);
+        }
+    }
+
+    private void DrawModels(in Frustum frustum, int mask)
+    {
+        var models = PartSkinnedModel.active;
+        for (var i = 0; i < models.Count; i++)
+        {
+            var model = models[i];
+            if (!model.isActiveAndEnabled || !model.drawable || (mask & (1 << model.gameObject.layer)) == 0) continue;
+            if (frustumCulling && !frustum.Overlaps(model.bounds))
+            {
+                culled++;
+                continue;
+            }
+            DrawModel(model);
+        }
+    }
+
+    /// <summary>One draw for a whole model: each part's pose relative to the root goes to the shader; hidden parts fold to nothing.</summary>
+    private void DrawModel(PartSkinnedModel model)
+    {
+        if (model.mesh is not { } mesh || !cache.TryGetMesh(mesh, out var gpu)) return;
+        var rootFromWorld = model.transform.worldToLocalMatrix;
+        var list = model.parts;
+        var renderers = model.partRenderers;
+        var count = Math.Min(list.Count, partPoses.Length);
+        for (var p = 0; p < count; p++)
+        {
+            var shown = p < renderers.Count && renderers[p] is { IsDestroyed: false, isActiveAndEnabled: true } r && r.gameObject.activeInHierarchy;
+            partPoses[p] = shown ? GlSpace.ToRaylib(list[p].localToWorldMatrix * rootFromWorld) : default;
+        }
+        parts.SetParts(partPoses.AsSpan(0, count));
+        DrawMesh(parts, gpu, model.material, model.transform.localToWorldMatrix);
+    }
+
     private void DrawRenderer(MeshRenderer renderer, EngineMaterial? look)
     {
         var mesh = renderer.drawnMesh;
         if (mesh is null || !cache.TryGetMesh(mesh, out var gpu)) return;
+        DrawMesh(lit, gpu, look, renderer.transform.localToWorldMatrix);
+    }
+
+    private void DrawMesh(SceneProgram program, Raylib_cs.Mesh gpu, EngineMaterial? look, Matrix4x4 localToWorld)
+    {
         var color = look?.color ?? EngineColor.white;
         var texture = look?.mainTexture is { } t ? cache.GetTexture(t) : white;
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
+        program.material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        program.material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
         var scale = look?.mainTextureScale ?? Vector2.One;
         var offset = look?.mainTextureOffset ?? Vector2.Zero;
-        RL.SetShaderValue(shader, locUv, new Vector4(scale, offset.X, offset.Y), ShaderUniformDataType.Vec4);
+        program.Set(program.locUv, new Vector4(scale, offset.X, offset.Y));
         var flags = (look?.unlit == true ? 1 : 0) | (look?.vertexColors == true ? 2 : 0);
-        RL.SetShaderValue(shader, locFlags, flags, ShaderUniformDataType.Int);
+        program.Set(program.locFlags, flags);
         var twoSided = look?.doubleSided == true;
         if (twoSided) Rlgl.DisableBackfaceCulling();
-        RL.DrawMesh(gpu, material, GlSpace.ToRaylib(renderer.transform.localToWorldMatrix));
+        RL.DrawMesh(gpu, program.material, GlSpace.ToRaylib(localToWorld));
         if (twoSided) Rlgl.EnableBackfaceCulling();
+        drawCalls++;
     }
 
     private void SetSceneUniforms(EngineCamera camera, EngineColor clear)
     {
+        SetSceneUniforms(lit, camera, clear);
+        SetSceneUniforms(parts, camera, clear);
+    }
+
+    private static void SetSceneUniforms(SceneProgram program, EngineCamera camera, EngineColor clear)
+    {
         var sun = Light.sun;
         var sunDirection = sun is null ? -Vector3.UnitY : GlSpace.Direction(sun.transform.forward);
         var sunColor = sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity;
-        RL.SetShaderValue(shader, locSunDirection, sunDirection, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, locSunColor, sunColor, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, locAmbientSky, Rgb(RenderSettings.ambientSkyColor) * RenderSettings.ambientIntensity, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, locAmbientGround, Rgb(RenderSettings.ambientGroundColor) * RenderSettings.ambientIntensity, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, locViewPos, GlSpace.Point(camera.transform.position), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, locFogColor, Rgb(clear), ShaderUniformDataType.Vec3);
+        program.Set(program.locSunDirection, sunDirection);
+        program.Set(program.locSunColor, sunColor);
+        program.Set(program.locAmbientSky, Rgb(RenderSettings.ambientSkyColor) * RenderSettings.ambientIntensity);
+        program.Set(program.locAmbientGround, Rgb(RenderSettings.ambientGroundColor) * RenderSettings.ambientIntensity);
+        program.Set(program.locViewPos, GlSpace.Point(camera.transform.position));
+        program.Set(program.locFogColor, Rgb(clear));
         var mode = !RenderSettings.fog ? 0f : RenderSettings.fogMode switch
         {
             FogMode.Linear => 1f,
             FogMode.Exponential => 2f,
             _ => 3f,
         };
-        var fog = new Vector4(mode, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity);
-        RL.SetShaderValue(shader, locFogParams, fog, ShaderUniformDataType.Vec4);
+        program.Set(program.locFogParams, new Vector4(mode, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity));
     }
 
     /// <summary>Fog fades towards what the camera clears to, so far objects melt into the sky.</summary>
@@ -370,22 +475,22 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         cache.Dispose();
         RL.UnloadTexture(white);
         RL.UnloadTexture(dot);
-        if (ownsFont) RL.UnloadFont(font);
-        // The material's maps came from raylib's allocator; its shader is ours.
-        RL.MemFree(material.Maps);
-        RL.UnloadShader(shader);
+        fonts.Dispose();
+        lit.Dispose();
+        parts.Dispose();
     }
 
-    /// <summary>Far to near from the camera, without allocating per sort.</summary>
+    /// <summary>Far to near from the camera (near to far when asked), without allocating per sort.</summary>
     private sealed class DistanceOrder : IComparer<MeshRenderer>
     {
         public Vector3 cameraPosition;
+        public bool nearFirst;
 
         public int Compare(MeshRenderer? a, MeshRenderer? b)
         {
             var da = Vector3.DistanceSquared(a!.transform.position, cameraPosition);
             var db = Vector3.DistanceSquared(b!.transform.position, cameraPosition);
-            return db.CompareTo(da);
+            return nearFirst ? da.CompareTo(db) : db.CompareTo(da);
         }
     }
 }

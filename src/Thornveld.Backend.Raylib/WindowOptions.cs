@@ -1,3 +1,5 @@
+using Thornveld.Engine.Hosting;
+
 namespace Thornveld.Backend.Raylib;
 
 /// <summary>How the window runs: its first size and title, and an optional screenshot after a number of frames (then it quits).</summary>
@@ -18,4 +20,7 @@ public sealed class WindowOptions
 
     /// <summary>Called once the window and the renderer exist, before the first frame (tools hook their overlay here).</summary>
     public Action<RaylibRenderer>? onStart { get; init; }
+
+    /// <summary>Called once after the last frame, while the game is still alive (reports and figures are written here).</summary>
+    public Action<GameHost>? onExit { get; init; }
 }

@@ -16,6 +16,9 @@ public sealed class AppOptions
     public bool bench { get; private set; }
     public bool help { get; private set; }
 
+    /// <summary>Settings given on the command line as key=value (e.g. adsEnabled=false); they win over settings.json.</summary>
+    public List<string> settings { get; } = new();
+
     public const string Usage = """
         Usage: thornveld [options]
           --scene NAME|INDEX     start in that scene (a name in the build list wins over a number)
@@ -27,6 +30,7 @@ public sealed class AppOptions
           --report FILE          at exit write a JSON report of the run
           --bot                  an automatic player drives the input
           --bench                print frame-time percentiles at exit
+          --set KEY=VALUE        override a setting of settings.json for this run (repeatable)
           --help                 show this text
         """;
 
@@ -68,6 +72,11 @@ public sealed class AppOptions
                 case "--screenshot":
                     o.screenshot = Value();
                     if (o.screenshot is null) return (null, "--screenshot needs a file name");
+                    break;
+                case "--set":
+                    var pair = Value();
+                    if (pair is null || !pair.Contains('=', StringComparison.Ordinal)) return (null, "--set needs KEY=VALUE");
+                    o.settings.Add(pair);
                     break;
                 case "--report":
                     o.report = Value();

@@ -1,6 +1,7 @@
 using Thornveld.Content.Scenes;
 using Thornveld.Engine.Core;
 using Thornveld.Engine.Hosting;
+using Thornveld.Engine.Platform;
 
 namespace Thornveld;
 
@@ -30,6 +31,7 @@ public static class CommandLine
                 + string.Join(", ", buildList.Select(e => $"{e.buildIndex} \"{e.name}\"")));
             return 2;
         }
+        GameSettings.commandLineOverrides = options.settings.Count > 0 ? GameSettings.ParsePairs(options.settings) : null;
         var hostOptions = new HostOptions
         {
             buildList = buildList,

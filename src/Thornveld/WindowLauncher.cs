@@ -1,15 +1,25 @@
+using Thornveld.Backend.Raylib;
 using Thornveld.Engine.Hosting;
+using Thornveld.Engine.Platform;
 
 namespace Thornveld;
 
-/// <summary>Runs the game in a native window.</summary>
+/// <summary>Runs the game in a native window; --screenshot saves the screen after --frames frames and quits.</summary>
 public static class WindowLauncher
 {
+    public const int DefaultScreenshotFrames = 60;
+
     public static int Run(AppOptions options, HostOptions hostOptions)
     {
-        _ = options;
-        _ = hostOptions;
-        Console.Error.WriteLine("thornveld: the window is not available in this build yet; use --headless.");
-        return 1;
+        var window = new WindowOptions
+        {
+            screenshotPath = options.screenshot is null ? null : Path.GetFullPath(options.screenshot),
+            screenshotFrames = options.frames ?? DefaultScreenshotFrames,
+            maxFrames = options.screenshot is null ? options.frames ?? 0 : 0,
+            // In the window, links open in the desktop's browser; headless runs only record them.
+            onStart = _ => Links.opener = new DesktopLinkOpener(),
+            onExit = host => CommandLine.Finish(options, host),
+        };
+        return RaylibHost.Run(hostOptions, window);
     }
 }

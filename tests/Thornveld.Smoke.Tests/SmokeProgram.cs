@@ -1,11 +1,13 @@
 using Thornveld.Backend.Raylib;
+using Thornveld.Engine.Audio;
 using Thornveld.Engine.Hosting;
+using Thornveld.Engine.UI;
 
 namespace Thornveld.Smoke.Tests;
 
 /// <summary>
 /// The program the window tests start as a child process:
-/// <c>--scene NAME [--screenshot FILE] [--frames N]</c>. Also handy by hand:
+/// <c>--scene NAME [--screenshot FILE] [--frames N] [--size WxH] [--part-skinning on|off]</c>. Also handy by hand:
 /// <c>xvfb-run -a dotnet tests/Thornveld.Smoke.Tests/bin/Debug/net10.0/Thornveld.Smoke.Tests.dll --scene boxes --screenshot shot.png</c>.
 /// </summary>
 public static class SmokeProgram
@@ -15,6 +17,8 @@ public static class SmokeProgram
         string scene = "boxes";
         string? screenshot = null;
         var frames = 30;
+        int width = 1280, height = 720;
+        var partSkinning = true;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -22,6 +26,12 @@ public static class SmokeProgram
                 case "--scene": scene = args[i + 1]; break;
                 case "--screenshot": screenshot = args[i + 1]; break;
                 case "--frames": frames = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture); break;
+                case "--part-skinning": partSkinning = args[i + 1] != "off"; break;
+                case "--size":
+                    var parts = args[i + 1].Split('x');
+                    width = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
+                    height = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+                    break;
             }
         }
         var build = SmokeScenes.Get(scene);
@@ -31,13 +41,19 @@ public static class SmokeProgram
             return 2;
         }
         return RaylibHost.Run(
-            new HostOptions { buildList = [new SceneEntry(0, scene, build)], seed = 1 },
+            new HostOptions { buildList = [new SceneEntry(0, scene, build)], seed = 1, systems = [() => new UiSystem(), () => new AudioSystem()] },
             new WindowOptions
             {
+                width = width,
+                height = height,
                 screenshotPath = screenshot,
                 screenshotFrames = frames,
                 maxFrames = frames + 1,
-                onStart = renderer => renderer.overlay = r => r.DrawText("Thornveld — Ñandú, façade, ¿qué tal? ção", new Vector2(16f, 12f), 28f, Color.white),
+                onStart = renderer =>
+                {
+                    renderer.partSkinning = partSkinning;
+                    renderer.overlay = r => r.DrawText("Thornveld — Ñandú, façade, ¿qué tal? ção", new Vector2(16f, 12f), 28f, Color.white);
+                },
             });
     }
 }

@@ -10,6 +10,13 @@ public static class SmokeScenes
         "boxes" => Boxes,
         "axes" => Axes,
         "lit" => Lit,
+        "ui" => SmokeUi.Build,
+        "parts" => SmokeParts.Build,
+        "audio" => scene =>
+        {
+            Axes(scene);
+            scene.Add("Speaker").AddComponent<SmokeAudioProbe>();
+        },
         _ => null,
     };
 

@@ -15,6 +15,7 @@ public static class GameBuildList
     public const string Arena = SceneNames.Arena;
     public const string ExtraLevel = "ExtraLevel";
     public const string Rampage = "Rampage";
+    public const string LookDev = Content.LookDev.LookDevScene.Name;
 
     public static IReadOnlyList<SceneEntry> Create() =>
     [
@@ -25,5 +26,6 @@ public static class GameBuildList
         new(4, Arena, PlaceholderScene.Build),
         new(5, ExtraLevel, PlaceholderScene.Build),
         new(6, Rampage, PlaceholderScene.Build),
+        new(7, LookDev, Content.LookDev.LookDevScene.Build),
     ];
 }

@@ -19,6 +19,9 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this node's world pose; renderers and physics compare it to know when to refresh.</summary>
     public int version { get; private set; }
 
+    /// <summary>Bumped on every pose change of any transform, so physics can skip its refresh pass when nothing moved.</summary>
+    internal static int changeCount;
+
     public Transform? parent
     {
         get => parentRef;
@@ -343,6 +346,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         version++;
+        changeCount++;
         if (dirty) return;
         dirty = true;
         for (var i = 0; i < childList.Count; i++) childList[i].MarkDirty();

@@ -79,25 +79,14 @@ public sealed class PrefsStore
     public void Flush()
     {
         if (!IsDirty || path is null) return;
-        var temp = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
-        try
+        if (DataFile.TryWriteAtomically(path, Serialize(), out var error))
         {
-            var bytes = Serialize();
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
             IsDirty = false;
             writeFailedLogged = false;
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            TryDelete(temp);
-            if (!writeFailedLogged) Debug.LogWarning($"Saved progress could not be written to {path}: {e.Message}; it is kept in memory and retried.");
-            writeFailedLogged = true;
-        }
+        if (!writeFailedLogged) Debug.LogWarning($"Saved progress could not be written to {path}: {error}; it is kept in memory and retried.");
+        writeFailedLogged = true;
     }
 
     private byte[] Serialize()
@@ -133,16 +122,7 @@ public sealed class PrefsStore
         }
         if (problem is null) return;
         values.Clear();
-        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{Guid.NewGuid().ToString("N")[..6]}";
-        try
-        {
-            File.Move(path, aside);
-            Debug.LogWarning($"Saved progress file {path} is damaged ({problem}); moved it aside to {aside} and started fresh.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning($"Saved progress file {path} is damaged ({problem}) and could not be moved aside ({e.Message}); started fresh.");
-        }
+        DataFile.MoveAside(path, "Saved progress file", problem, "started fresh");
     }
 
     /// <summary>Fills the store from the file's bytes; returns what is wrong with them, or null when they are sound.</summary>
@@ -176,18 +156,6 @@ public sealed class PrefsStore
             }
         }
         return null;
-    }
-
-    private static void TryDelete(string file)
-    {
-        try
-        {
-            if (File.Exists(file)) File.Delete(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more to do: a stray temporary file is harmless.
-        }
     }
 
     public override string ToString()

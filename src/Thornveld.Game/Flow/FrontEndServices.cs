@@ -4,36 +4,27 @@ namespace Thornveld.Game.Flow;
 
 /// <summary>
 /// Where the front end reaches the platform: the ads service, the link opener and the player's settings.
-/// Each starts as a recorder that does nothing visible, so tests can watch every request; the application
-/// sets the real ones at launch. A new host puts fresh recorders back.
+/// Headless runs and tests get the platform's recorders (a new host puts fresh ones back); the window sets
+/// the house ads and the desktop's link opener.
 /// </summary>
 public static class FrontEndServices
 {
-    private static IAdsService adsService = new RecordingAdsService();
-    private static ILinkOpener linkOpener = new RecordingLinkOpener();
-    private static IPlayerSettings playerSettings = new MemoryPlayerSettings();
-
-    static FrontEndServices() => AppStatics.Register(Reset);
-
     public static IAdsService ads
     {
-        get => adsService;
-        set => adsService = value ?? Refuse<IAdsService>(nameof(ads), new RecordingAdsService());
+        get => Ads.service;
+        set => Ads.service = value;
     }
 
     public static ILinkOpener links
     {
-        get => linkOpener;
-        set => linkOpener = value ?? Refuse<ILinkOpener>(nameof(links), new RecordingLinkOpener());
+        get => Links.opener;
+        set => Links.opener = value;
     }
 
-    public static IPlayerSettings settings
-    {
-        get => playerSettings;
-        set => playerSettings = value ?? Refuse<IPlayerSettings>(nameof(settings), new MemoryPlayerSettings());
-    }
+    /// <summary>The player's choices, kept in the settings file.</summary>
+    public static IPlayerSettings settings { get; } = new StoredPlayerSettings();
 
-    /// <summary>Opens an address through the link opener; an empty address is logged and skipped.</summary>
+    /// <summary>Opens an address through the link opener; an empty or non-web address is logged and skipped.</summary>
     public static void Open(string url)
     {
         if (string.IsNullOrWhiteSpace(url))
@@ -41,19 +32,6 @@ public static class FrontEndServices
             Debug.LogWarning("FrontEndServices: no address to open (check the link settings).");
             return;
         }
-        linkOpener.Open(url);
-    }
-
-    private static T Refuse<T>(string what, T fallback)
-    {
-        Debug.LogWarning($"FrontEndServices: {what} cannot be null; a recorder stands in.");
-        return fallback;
-    }
-
-    private static void Reset()
-    {
-        adsService = new RecordingAdsService();
-        linkOpener = new RecordingLinkOpener();
-        playerSettings = new MemoryPlayerSettings();
+        Links.Open(url);
     }
 }

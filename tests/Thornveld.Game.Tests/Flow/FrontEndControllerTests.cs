@@ -20,8 +20,8 @@ public sealed class FrontEndControllerTests
         Assert.Equal("Version " + Application.version, rig.gui.aboutUsVersionText!.text);
         Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.GameStart));
         Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.FirstPlay));
-        Assert.DoesNotContain(AdRequest.ShowBanner, Ads.requests);
-        Assert.Contains(AdRequest.HideBanner, Ads.requests);
+        Assert.DoesNotContain(AdRequestKind.ShowBanner, Ads.requests.Select(r => r.kind));
+        Assert.Contains(AdRequestKind.HideBanner, Ads.requests.Select(r => r.kind));
         Assert.False(rig.gui.level6KillsPanel!.activeSelf);
         Assert.True(rig.menuCamera.activeSelf);
         Assert.False(rig.shopCamera.activeSelf);
@@ -36,9 +36,9 @@ public sealed class FrontEndControllerTests
         using var host = FlowRig.Start(scene);
         var rig = FlowRig.last!;
         Assert.Equal([3], rig.ShownPanels());
-        Assert.Equal(AdRequest.ShowBanner, Ads.requests[^1]);
-        Assert.Equal(BannerPosition.Top, Ads.lastBannerPosition);
-        Assert.Equal(BannerSize.SmartBanner, Ads.lastBannerSize);
+        Assert.Equal(AdRequestKind.ShowBanner, Ads.requests[^1].kind);
+        Assert.Equal(BannerPosition.Top, Ads.requests[^1].position);
+        Assert.Equal(BannerSize.SmartBanner, Ads.requests[^1].size);
         Assert.Equal(killPanel, rig.gui.level6KillsPanel!.activeSelf);
         Assert.Equal(nextPressable, rig.gui.NextButton!.interactable);
         Assert.Equal("actioncam", rig.gui.actionCam?.tag);
@@ -165,11 +165,11 @@ public sealed class FrontEndControllerTests
         foreach (var (handler, panel, click, interstitial) in cases)
         {
             rig.sound.ButtonAudioSource!.Stop();
-            var before = Ads.Count(AdRequest.Interstitial);
+            var before = Ads.Count(AdRequestKind.Interstitial);
             handler();
             Assert.Equal([panel], rig.ShownPanels());
             Assert.Equal(click, rig.sound.ButtonAudioSource.isPlaying);
-            Assert.Equal(interstitial ? before + 1 : before, Ads.Count(AdRequest.Interstitial));
+            Assert.Equal(interstitial ? before + 1 : before, Ads.Count(AdRequestKind.Interstitial));
         }
     }
 

@@ -1,3 +1,4 @@
+using Thornveld.Engine.Platform;
 using Thornveld.Engine.Storage;
 using Thornveld.Game.Flow;
 
@@ -120,10 +121,10 @@ public sealed class GunShopTests
         using var _ = host;
         var ads = (RecordingAdsService)FrontEndServices.ads;
         rig.gui.ShowAd();
-        Assert.True(ads.CompleteRewardedVideo(false));
+        Assert.Equal(1, ads.CompletePending(false));
         Assert.Equal(100, PlayerPrefs.GetInt(PrefKeys.MoneyCurrent));
         rig.gui.ShowAd();
-        ads.CompleteRewardedVideo(true);
+        ads.CompletePending(true);
         Assert.Equal(200, PlayerPrefs.GetInt(PrefKeys.MoneyCurrent));
         Assert.Equal("200", shop.MoneyTotal!.text);
     }

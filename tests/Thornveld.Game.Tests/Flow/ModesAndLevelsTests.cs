@@ -1,3 +1,4 @@
+using Thornveld.Engine.Platform;
 using Thornveld.Engine.Storage;
 using Thornveld.Game.Flow;
 
@@ -79,7 +80,7 @@ public sealed class ModesAndLevelsTests
 
         rig.gui.levelLoad(3);
         Assert.Equal(3, PlayerPrefs.GetInt(PrefKeys.LevelId));
-        Assert.Equal(AdRequest.Interstitial, ads.requests[^1]);
+        Assert.Equal(AdRequestKind.Interstitial, ads.requests[^1].kind);
         host.StepSeconds(5.9);
         Assert.Equal(SceneNames.MainMenu, host.activeScene!.name);
         host.StepSeconds(0.2);

@@ -1,3 +1,4 @@
+using Thornveld.Engine.Platform;
 using Thornveld.Engine.Storage;
 using Thornveld.Game.Flow;
 
@@ -23,7 +24,7 @@ public sealed class PromptTests
         rig.gui.StarBtn(starNo);
         Assert.Equal(Enumerable.Range(0, 5).Select(i => i < starNo), rig.stars.Select(s => s.activeSelf));
         Assert.Equal(store ? LinkTargets.storePage : LinkTargets.privacyPolicy, Links.last);
-        Assert.Single(Links.opened);
+        Assert.Single(Links.requests);
         Assert.True(rig.gui.ratePanel!.activeSelf);
         Assert.False(PlayerPrefs.HasKey(PrefKeys.RateDone));
     }
@@ -41,7 +42,7 @@ public sealed class PromptTests
         Assert.False(gui.ratePanel!.activeSelf);
         Assert.True(gui.gunForRate!.activeSelf);
         Assert.Equal(rate ? 1 : 0, PlayerPrefs.GetInt(PrefKeys.RateDone));
-        Assert.Equal(rate ? 1 : 0, Links.opened.Count);
+        Assert.Equal(rate ? 1 : 0, Links.requests.Count);
     }
 
     [Fact]
@@ -56,7 +57,7 @@ public sealed class PromptTests
         gui.InformationPanel11();
         Assert.Equal(
             ["https://store.example/details?id=" + Application.identifier, LinkTargets.developerPage, LinkTargets.firstOtherApp, LinkTargets.secondOtherApp],
-            Links.opened);
+            Links.requests);
     }
 
     [Fact]
@@ -65,7 +66,7 @@ public sealed class PromptTests
         using var host = FlowRig.Start(SceneNames.MainMenu);
         var rig = FlowRig.last!;
         var ads = (RecordingAdsService)FrontEndServices.ads;
-        var interstitials = ads.Count(AdRequest.Interstitial);
+        var interstitials = ads.Count(AdRequestKind.Interstitial);
         rig.gui.OnAboutUs();
         rig.gui.ExittoMainPanel();
         Assert.Equal([0], rig.ShownPanels());
@@ -73,7 +74,7 @@ public sealed class PromptTests
 
         rig.gui.ExittoMainPanel();
         Assert.True(rig.gui.exitPanel.activeSelf);
-        Assert.Equal(interstitials + 2, ads.Count(AdRequest.Interstitial));
+        Assert.Equal(interstitials + 2, ads.Count(AdRequestKind.Interstitial));
 
         rig.sound.ButtonAudioSource!.Stop();
         rig.gui.noFun();

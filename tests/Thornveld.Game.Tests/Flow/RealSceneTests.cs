@@ -1,3 +1,4 @@
+using Thornveld.Engine.Platform;
 using Thornveld.Engine.Storage;
 using Thornveld.Engine.UI;
 using Thornveld.Game.Flow;

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using Thornveld.Backend.Raylib;
+using Thornveld.Engine.Hosting;
+
+namespace Thornveld.Bench.Rendering;
+
+/// <summary>
+/// Frames per second in a real window (vsync off), for the renderer's speed targets. Run under a display,
+/// or on a machine without one under Xvfb:
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Thornveld.Bench -- --render all</c>.
+/// Scenes: objects (300 lit objects over a 128x128 terrain), models (60 walking twelve-part models
+/// drawn as one mesh each); each also with culling or part skinning off for comparison. Prints the
+/// median and 95th-percentile frame times, the frame rate and the draw calls of a frame. A folder after
+/// the scene name also saves each scene's last frame there as a PNG.
+/// </summary>
+public static class RenderFpsRun
+{
+    private const int WarmupFrames = 60;
+    private const int MeasuredFrames = 300;
+
+    private sealed record Case(string name, Action<Scene> build, bool culling, bool partSkinning);
+
+    private static readonly Case[] cases =
+    [
+        new("objects", RenderScenes.Objects, true, true),
+        new("objects-noculling", RenderScenes.Objects, false, true),
+        new("models", RenderScenes.Models, true, true),
+        new("models-partbypart", RenderScenes.Models, true, false),
+    ];
+
+    public static int Run(string which, string? screenshotFolder = null)
+    {
+        var any = false;
+        foreach (var c in cases)
+        {
+            if (which != "all" && c.name != which) continue;
+            any = true;
+            var code = RunCase(c, screenshotFolder);
+            if (code != 0) return code;
+        }
+        if (!any)
+        {
+            Console.Error.WriteLine("Unknown render scene '" + which + "'; one of: all, " + string.Join(", ", cases.Select(c => c.name)));
+            return 2;
+        }
+        return 0;
+    }
+
+    private static int RunCase(Case c, string? screenshotFolder)
+    {
+        var times = new List<double>(MeasuredFrames);
+        var last = 0L;
+        var frame = 0;
+        var drawCalls = 0;
+        var culled = 0;
+        var code = RaylibHost.Run(
+            new HostOptions { buildList = [new SceneEntry(0, c.name, c.build)], seed = 1 },
+            new WindowOptions
+            {
+                vsync = false,
+                maxFrames = WarmupFrames + MeasuredFrames + 1,
+                screenshotPath = screenshotFolder is null ? null : Path.Combine(screenshotFolder, c.name + ".png"),
+                screenshotFrames = WarmupFrames + MeasuredFrames,
+                title = "Thornveld render bench: " + c.name,
+                onStart = renderer =>
+                {
+                    renderer.frustumCulling = c.culling;
+                    renderer.partSkinning = c.partSkinning;
+                    // Called once a frame at the end of drawing: the gap between two calls is one whole frame.
+                    renderer.overlay = r =>
+                    {
+                        var now = Stopwatch.GetTimestamp();
+                        if (frame > WarmupFrames && times.Count < MeasuredFrames) times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                        last = now;
+                        frame++;
+                        drawCalls = r.lastFrameDrawCalls;
+                        culled = r.lastFrameCulled;
+                    };
+                },
+            });
+        if (code != 0) return code;
+        if (times.Count == 0)
+        {
+            Console.Error.WriteLine(c.name + ": no frames measured");
+            return 1;
+        }
+        times.Sort();
+        var p50 = times[times.Count / 2];
+        var p95 = times[Math.Min(times.Count - 1, (int)(times.Count * 0.95))];
+        var mean = times.Average();
+        Console.WriteLine(FormattableString.Invariant(
+            $"{c.name,-20} p50 {p50,6:F2} ms  p95 {p95,6:F2} ms  mean {mean,6:F2} ms  = {1000.0 / mean,6:F1} fps  ({drawCalls} draws, {culled} culled per frame, {times.Count} frames at {Screen.width}x{Screen.height})"));
+        return 0;
+    }
+}

@@ -1,0 +1,39 @@
+using Thornveld.Engine.Core;
+
+namespace Thornveld.Engine.Platform;
+
+/// <summary>
+/// Where the game finds its ads service. Every new host starts with a fresh
+/// <see cref="RecordingAdsService"/>; a window host puts the house ads in place by running a
+/// <see cref="HouseAdsSystem"/>. The forwarding calls are the requests the game makes.
+/// </summary>
+public static class Ads
+{
+    private static IAdsService current = new RecordingAdsService();
+
+    static Ads() => AppStatics.Register(static () => current = new RecordingAdsService());
+
+    public static IAdsService service
+    {
+        get => current;
+        set
+        {
+            if (value is null)
+            {
+                Debug.LogWarning("Ads.service cannot be null; a recording service that shows nothing takes its place.");
+                current = new RecordingAdsService();
+                return;
+            }
+            current = value;
+        }
+    }
+
+    public static void ShowBanner(BannerPosition position = BannerPosition.Top, BannerSize size = BannerSize.SmartBanner) =>
+        current.ShowBanner(position, size);
+
+    public static void HideBanner() => current.HideBanner();
+
+    public static void ShowInterstitial() => current.ShowInterstitial();
+
+    public static void ShowRewardedVideo(Action<bool> onComplete) => current.ShowRewardedVideo(onComplete);
+}

@@ -1,0 +1,8 @@
+namespace Thornveld.Engine.Platform;
+
+public enum Difficulty
+{
+    Easy,
+    Normal,
+    Hard,
+}

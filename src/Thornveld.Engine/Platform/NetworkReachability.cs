@@ -1,0 +1,9 @@
+namespace Thornveld.Engine.Platform;
+
+/// <summary>How the device reaches the internet, as far as its network interfaces tell.</summary>
+public enum NetworkReachability
+{
+    NotReachable,
+    ReachableViaCarrierDataNetwork,
+    ReachableViaLocalAreaNetwork,
+}

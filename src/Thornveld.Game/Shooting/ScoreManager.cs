@@ -1,0 +1,57 @@
+using Thornveld.Engine.UI;
+
+namespace Thornveld.Game.Shooting;
+
+/// <summary>
+/// The shooting score: each kill is worth its base score times the distance band and one point per
+/// ten metres; the best distance is kept, and the last award shows for 3 s.
+/// </summary>
+public sealed class ScoreManager : Behaviour
+{
+    public GUISkin? skin;
+    public int Score;
+    public float BestDistance;
+    public float lastestDistance;
+    public float timeTemp;
+    public bool showdistance;
+    public int scorePlus;
+
+    private readonly GUIStyle scoreStyle = new() { fontSize = 35, alignment = TextAnchor.MiddleLeft };
+    private readonly GUIStyle bestStyle = new() { fontSize = 20, alignment = TextAnchor.MiddleLeft };
+    private readonly GUIStyle awardStyle = new() { fontSize = 35, alignment = TextAnchor.MiddleCenter };
+
+    public override void Start()
+    {
+        Score = 0;
+        scoreStyle.normal.textColor = bestStyle.normal.textColor = awardStyle.normal.textColor = Color.black;
+    }
+
+    /// <summary>Multiplier 10 beyond 1500 m, 5 beyond 1000 m, 2 beyond 500 m (each bound exclusive), else 1.</summary>
+    public void AddScore(int score, float distance)
+    {
+        var multiplier = distance > 1500f ? 10 : distance > 1000f ? 5 : distance > 500f ? 2 : 1;
+        var award = ((int)(distance * 0.1f) + 1) * score * multiplier;
+        scorePlus = award;
+        Score += award;
+        lastestDistance = distance;
+        BestDistance = MathF.Max(BestDistance, distance);
+        showdistance = true;
+        timeTemp = Time.time;
+    }
+
+    public override void Update()
+    {
+        if (showdistance && Time.time >= timeTemp + 3f) showdistance = false;
+    }
+
+    public override void OnGUI()
+    {
+        var previousSkin = GUI.skin;
+        if (skin is not null) GUI.skin = skin;
+        GUI.Label(new Rect(20, 20, 300, 40), "SCORE " + Score, scoreStyle);
+        GUI.Label(new Rect(20, 60, 300, 40), "BEST " + (int)MathF.Floor(BestDistance) + " M.", bestStyle);
+        if (showdistance)
+            GUI.Label(new Rect(Screen.width / 2f - 150, Screen.height / 2f - 50, 300, 100), (int)MathF.Floor(lastestDistance) + " M.\n+" + scorePlus, awardStyle);
+        GUI.skin = previousSkin;
+    }
+}
