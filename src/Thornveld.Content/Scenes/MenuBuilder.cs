@@ -1,3 +1,4 @@
+using Thornveld.Content.Audio;
 using Thornveld.Content.FrontEnd;
 using Thornveld.Content.Procedural;
 using Thornveld.Engine.Audio;
@@ -87,11 +88,11 @@ internal sealed partial class MenuBuilder
         var go = scene.Add("SoundManager");
         sound = go.Add<SoundManager>();
         var music = go.Child("Music").Add<AudioSource>();
-        music.clip = FrontEndSounds.MusicLoop();
+        music.clip = SoundSynth.MusicLoop();
         music.loop = true;
         music.volume = 0.45f;
         var click = go.Child("Button click").Add<AudioSource>();
-        click.clip = FrontEndSounds.Click();
+        click.clip = SoundSynth.ButtonClick();
         click.playOnAwake = false;
         click.ignoreListenerPause = true;
         sound.MusicAudioSource = music;
