@@ -20,7 +20,7 @@ public static class RifleCatalogue
             new Color(0.12f, 0.12f, 0.13f), new Color(0.08f, 0.08f, 0.09f), 1.05f, 0.44f, true, true),
     ];
 
-    /// <summary>The display model of a rifle, about 1.4 m long along +X, centred on its grip.</summary>
+    /// <summary>The display model of a rifle, 1.3 to 1.8 m long along +X (muzzle at +X), centred on its middle.</summary>
     public static Mesh BuildModel(int index)
     {
         var r = All[Math.Clamp(index, 0, All.Length - 1)];
@@ -52,6 +52,8 @@ public static class RifleCatalogue
             b.Cylinder(new Vector3(0.50f, -0.02f, 0.02f), new Vector3(0.58f, -0.26f, 0.10f), 0.010f, 0.010f, dark, 5);
             b.Cylinder(new Vector3(0.50f, -0.02f, -0.02f), new Vector3(0.58f, -0.26f, -0.10f), 0.010f, 0.010f, dark, 5);
         }
-        return b.Build(r.name);
+        // Centre the model on its middle, so it sways about the middle rather than the grip.
+        var centred = new ShapeBuilder().Append(b, Matrix4x4.CreateTranslation(-(r.barrel + 0.1f) * 0.5f + 0.1f, 0f, 0f));
+        return centred.Build(r.name);
     }
 }

@@ -38,10 +38,22 @@ public static class VeldBackdrop
         });
 
         var props = new ShapeBuilder();
-        Acacia(props, new Vector3(-14f, field.HeightAt(-14f, 22f), 22f), 1.2f);
-        Acacia(props, new Vector3(24f, field.HeightAt(24f, 40f), 40f), 0.9f);
-        Acacia(props, new Vector3(-40f, field.HeightAt(-40f, 70f), 70f), 1.4f);
         var noise = new Noise(5);
+        Acacia(props, new Vector3(22f, field.HeightAt(22f, 14f), 14f), 1.5f);
+        Acacia(props, new Vector3(40f, field.HeightAt(40f, 52f), 52f), 1.2f);
+        Acacia(props, new Vector3(-2f, field.HeightAt(-2f, 70f), 70f), 1.8f);
+        Acacia(props, new Vector3(-30f, field.HeightAt(-30f, 30f), 30f), 1.3f);
+        // Tufts of dry grass over the foreground, thinning with distance.
+        for (var i = 0; i < 420; i++)
+        {
+            var x = (noise.Scatter(i, 21) - 0.5f) * 110f;
+            var z = -24f + noise.Scatter(i, 22) * noise.Scatter(i, 23) * 110f;
+            if (Vector2.Distance(new Vector2(x, z), new Vector2(Waterhole.X, Waterhole.Z)) < 8f) continue;
+            var y = field.HeightAt(x, z);
+            var h = 0.35f + noise.Scatter(i, 24) * 0.5f;
+            var straw = Color.Lerp(new Color(0.93f, 0.80f, 0.50f), new Color(0.70f, 0.55f, 0.28f), noise.Scatter(i, 25));
+            props.Cone(new Vector3(x, y, z), new Vector3(x + 0.08f, y + h, z), 0.22f, straw, 4);
+        }
         for (var i = 0; i < 14; i++)
         {
             var x = (noise.Scatter(i, 1) - 0.5f) * 90f;
@@ -123,7 +135,7 @@ public static class VeldBackdrop
 
     private static Func<Vector3, Vector3, Color> ColorAt(Noise noise) => (p, n) =>
     {
-        var earth = Mathf.Clamp01((noise.Fractal(p.X * 0.05f, p.Z * 0.05f) - 0.45f) * 4f);
+        var earth = Mathf.Clamp01((noise.Fractal(p.X * 0.06f, p.Z * 0.06f) - 0.5f) * 5f);
         var steep = Mathf.Clamp01((1f - n.Y) * 6f);
         var grass = Color.Lerp(DryGrass, PaleGrass, noise.Value(p.X * 0.3f, p.Z * 0.3f));
         var c = Color.Lerp(grass, RedEarth, MathF.Max(earth, steep));

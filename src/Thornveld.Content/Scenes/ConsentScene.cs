@@ -24,7 +24,8 @@ public static class ConsentScene
         var screen = scene.Add("loadMenu").Add<loadMenu>();
 
         var loading = LoadingPicture(kit, canvas);
-        var policy = kit.Screen(canvas, "Policy", veil: true);
+        var policy = kit.Screen(canvas, "Policy");
+        LoadingPicture(kit, policy.transform, withText: false).name = "Backdrop";
         var card = kit.Card(policy.transform, "Consent card", 760f, 460f).transform;
         kit.Title(card, FrontEndTexts.ConsentTitle);
         var message = kit.Body(card, FrontEndTexts.ConsentMessage, 48f, 100f, 48f, 170f, TextAnchor.UpperCenter);
@@ -45,7 +46,7 @@ public static class ConsentScene
     }
 
     /// <summary>The sand-coloured loading picture: the title, a gate drawn from bars, and a line of text.</summary>
-    internal static GameObject LoadingPicture(UiKit kit, Transform parent)
+    internal static GameObject LoadingPicture(UiKit kit, Transform parent, bool withText = true)
     {
         var picture = UiLayout.Stretch(UiLayout.CreateChild(parent, "Loading")).gameObject;
         picture.AddComponent<Image>().color = new Color(0.20f, 0.14f, 0.09f);
@@ -54,8 +55,8 @@ public static class ConsentScene
         for (var i = 0; i < 7; i++)
             kit.Picture(picture.transform, "Gate bar " + i, new Color(0.30f, 0.20f, 0.12f), TextAnchor.MiddleCenter, 16f, 170f, -120f + i * 40f, 20f, 4f);
         kit.Picture(picture.transform, "Gate rail", new Color(0.30f, 0.20f, 0.12f), TextAnchor.MiddleCenter, 300f, 18f, 0f, 60f, 4f);
-        kit.Label(picture.transform, "Game title", FrontEndTexts.GameTitle, TextAnchor.MiddleCenter, 800f, 80f, 0f, 230f, UiTheme.TitleSize + 20, color: UiTheme.Sand);
-        kit.Label(picture.transform, "Loading text", FrontEndTexts.LoadingText, TextAnchor.LowerCenter, 600f, 50f, 0f, 60f, UiTheme.BodySize, color: UiTheme.TextDim);
+        if (withText) kit.Label(picture.transform, "Game title", FrontEndTexts.GameTitle, TextAnchor.MiddleCenter, 800f, 80f, 0f, 230f, UiTheme.TitleSize + 20, color: UiTheme.Sand);
+        if (withText) kit.Label(picture.transform, "Loading text", FrontEndTexts.LoadingText, TextAnchor.LowerCenter, 600f, 50f, 0f, 60f, UiTheme.BodySize, color: UiTheme.TextDim);
         return picture;
     }
 }

@@ -28,16 +28,16 @@ internal sealed partial class MenuBuilder
             ("About", nameof(GuiManager.OnAboutUs)),
             ("Exit", nameof(GuiManager.ExittoMainPanel)),
         ];
-        var y = -130f;
+        var y = -124f;
         kit.Button(card, "Play", gui, buttons[0].handler, Top, 0f, y, 340f, 64f, UiTheme.Olive);
-        y -= 76f;
+        y -= 72f;
         kit.Button(card, "Story", () => gui.SetUiPanels(7), Top, 0f, y, 340f);
         for (var i = 1; i < buttons.Length; i++)
         {
-            y -= 66f;
+            y -= 62f;
             kit.Button(card, buttons[i].label, gui, buttons[i].handler, Top, 0f, y, 340f);
         }
-        kit.Label(card, "How to play", "How to play", Bottom, 340f, 30f, 0f, 74f, UiTheme.SmallSize, color: UiTheme.TextDim);
+        kit.Label(card, "How to play", "How to play", Bottom, 340f, 30f, 0f, 76f, UiTheme.SmallSize, color: UiTheme.TextDim);
         kit.Button(card, "Español", gui, nameof(GuiManager.Info_spanish), Bottom, -114f, 20f, 108f, 48f, UiTheme.Olive);
         kit.Button(card, "Português", gui, nameof(GuiManager.Info_portoguies), Bottom, 0f, 20f, 108f, 48f, UiTheme.Olive);
         kit.Button(card, "Français", gui, nameof(GuiManager.Info_French), Bottom, 114f, 20f, 108f, 48f, UiTheme.Olive);

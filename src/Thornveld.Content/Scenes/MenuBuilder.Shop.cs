@@ -15,7 +15,8 @@ internal sealed partial class MenuBuilder
         var card = kit.Card(panel.transform, "Levels card", 900f, 560f).transform;
         kit.Title(card, FrontEndTexts.LevelListTitle);
         var buttons = new Button?[MissionLevels.Count];
-        var locks = new GameObject?[MissionLevels.Count];
+        // Level 1 is always open; lock i sits on level i + 2 and opens once "LevelComplete" passes i.
+        var locks = new GameObject?[MissionLevels.Count - 1];
         for (var i = 0; i < MissionLevels.Count; i++)
         {
             var level = i + 1;
@@ -24,7 +25,7 @@ internal sealed partial class MenuBuilder
             var button = kit.Button(card, level.ToString(CultureInfo.InvariantCulture), () => levels.LoadLevel(level), Top, x, y, 140f, 120f, UiTheme.Olive);
             button.name = "Level " + level;
             buttons[i] = button;
-            locks[i] = Padlock(button.transform);
+            if (i > 0) locks[i - 1] = Padlock(button.transform);
         }
         levels.levelButtons = buttons;
         card.gameObject.AddComponent<LevelLocks>().levelLock = locks;
@@ -69,7 +70,7 @@ internal sealed partial class MenuBuilder
         var models = new GameObject?[RifleCatalogue.All.Length];
         var material = ModelBuilder.VertexColored("Rifles");
         for (var i = 0; i < models.Length; i++)
-            models[i] = scene.Add(RifleCatalogue.All[i].name).At(VeldBackdrop.ShopStand).Rotated(0f, 20f, 0f)
+            models[i] = scene.Add(RifleCatalogue.All[i].name).At(VeldBackdrop.ShopStand + new Vector3(0f, -0.08f, 0f)).Rotated(0f, -15f, 0f)
                 .Draw(RifleCatalogue.BuildModel(i), material).With<Turntable>();
         shop.gunsModles = models;
 
@@ -106,8 +107,8 @@ internal sealed partial class MenuBuilder
         kit.Button(bar, "<", shop, nameof(GunSelection.PrevGun), TextAnchor.MiddleLeft, 24f, 0f, 80f, 64f, UiTheme.Olive);
         kit.Button(bar, ">", shop, nameof(GunSelection.NextGun), TextAnchor.MiddleLeft, 116f, 0f, 80f, 64f, UiTheme.Olive);
         kit.Label(bar, "Price caption", "Price", TextAnchor.MiddleLeft, 90f, 50f, 220f, 0f, UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.TextDim);
-        shop.gunPriceText = kit.Label(bar, "gunPriceText", "0", TextAnchor.MiddleLeft, 110f, 50f, 300f, 0f, UiTheme.TitleSize - 8, TextAnchor.MiddleLeft, UiTheme.Sand);
-        kit.Button(bar, "Buy / choose", shop, nameof(GunSelection.SelectedGunPref), TextAnchor.MiddleCenter, 90f, 0f, 200f, 64f, UiTheme.Rust);
+        shop.gunPriceText = kit.Label(bar, "gunPriceText", "0", TextAnchor.MiddleLeft, 90f, 50f, 300f, 0f, UiTheme.TitleSize - 8, TextAnchor.MiddleLeft, UiTheme.Sand);
+        kit.Button(bar, "Buy / choose", shop, nameof(GunSelection.SelectedGunPref), TextAnchor.MiddleCenter, 40f, 0f, 210f, 64f, UiTheme.Rust);
         kit.Button(bar, "Video: +100", gui, nameof(GuiManager.ShowAd), TextAnchor.MiddleRight, -150f, 0f, 180f, 64f, UiTheme.Olive);
         kit.Button(bar, "Back", gui, nameof(GuiManager.ShowMainPanel), TextAnchor.MiddleRight, -24f, 0f, 110f, 64f);
     }

@@ -1,3 +1,4 @@
+using Thornveld.Content.Audio;
 using Thornveld.Content.FrontEnd;
 using Thornveld.Content.Procedural;
 using Thornveld.Engine.Audio;
@@ -73,7 +74,7 @@ internal sealed partial class MenuBuilder
         camera.fieldOfView = 55f;
         camera.farClipPlane = 600f;
 
-        shopCamera = scene.Add("Shop Camera").At(VeldBackdrop.ShopStand + new Vector3(-0.55f, 0.25f, -2.3f)).Rotated(4f, 0f, 0f);
+        shopCamera = scene.Add("Shop Camera").At(VeldBackdrop.ShopStand + new Vector3(0.75f, 0.55f, -3.3f)).Rotated(7f, 0f, 0f);
         var shop = shopCamera.Add<Camera>();
         shop.fieldOfView = 40f;
         shop.clearFlags = CameraClearFlags.SolidColor;
@@ -87,11 +88,11 @@ internal sealed partial class MenuBuilder
         var go = scene.Add("SoundManager");
         sound = go.Add<SoundManager>();
         var music = go.Child("Music").Add<AudioSource>();
-        music.clip = FrontEndSounds.MusicLoop();
+        music.clip = SoundSynth.MusicLoop();
         music.loop = true;
         music.volume = 0.45f;
         var click = go.Child("Button click").Add<AudioSource>();
-        click.clip = FrontEndSounds.Click();
+        click.clip = SoundSynth.ButtonClick();
         click.playOnAwake = false;
         click.ignoreListenerPause = true;
         sound.MusicAudioSource = music;

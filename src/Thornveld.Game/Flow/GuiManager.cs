@@ -1,3 +1,4 @@
+using Thornveld.Engine.Animation;
 using Thornveld.Engine.Platform;
 using Thornveld.Engine.Rendering;
 using Thornveld.Engine.Storage;
@@ -88,7 +89,7 @@ public sealed partial class GuiManager : Behaviour
     public GameObject? completePanel;
     public GameObject? ratePanel;
 
-    /// <summary>The main camera's animation controller (its camera flight); switched off by the start-up.</summary>
+    /// <summary>The main camera's animation controller (its camera flight); switched off by the start-up. Taken from the main camera when unset.</summary>
     public Behaviour? cameraAnimator;
 
     private int buildIndex;
@@ -133,6 +134,7 @@ public sealed partial class GuiManager : Behaviour
         {
             cameraStartPos = mainCamera.transform.position;
             cameraStartRot = mainCamera.transform.rotation;
+            cameraAnimator ??= mainCamera.GetComponent<Animator>();
         }
 
         if (buildIndex == SceneNames.ExtraLevelPosition && NextButton is not null) NextButton.interactable = false;

@@ -1,3 +1,4 @@
+using Thornveld.Engine.Animation;
 using Thornveld.Engine.Audio;
 using Thornveld.Engine.Hosting;
 using Thornveld.Engine.Rendering;
@@ -25,6 +26,7 @@ internal sealed class FlowRig
     public GameObject[] panels = [];
     public GameObject menuCamera = null!;
     public GameObject shopCamera = null!;
+    public Animator cameraFlight = null!;
     public GameObject soundOnControl = null!;
     public Button[] levelButtons = [];
     public GameObject[] lockIcons = [];
@@ -68,6 +70,7 @@ internal sealed class FlowRig
         var menu = scene.buildIndex == SceneNames.MenuPosition;
 
         rig.menuCamera = Camera("Menu Camera", scene, Thornveld.Engine.Rendering.Camera.MainCameraTag, new Vector3(0f, 3f, -10f));
+        rig.cameraFlight = rig.menuCamera.AddComponent<Animator>();
         rig.shopCamera = Camera("Shop Camera", scene, "Untagged", new Vector3(50f, 1f, 0f));
         rig.shopCamera.SetActive(false);
 

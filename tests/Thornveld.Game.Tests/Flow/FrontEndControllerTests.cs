@@ -25,6 +25,7 @@ public sealed class FrontEndControllerTests
         Assert.False(rig.gui.level6KillsPanel!.activeSelf);
         Assert.True(rig.menuCamera.activeSelf);
         Assert.False(rig.shopCamera.activeSelf);
+        Assert.False(rig.cameraFlight.enabled);
     }
 
     [Theory]
@@ -42,8 +43,10 @@ public sealed class FrontEndControllerTests
         Assert.Equal(killPanel, rig.gui.level6KillsPanel!.activeSelf);
         Assert.Equal(nextPressable, rig.gui.NextButton!.interactable);
         Assert.Equal("actioncam", rig.gui.actionCam?.tag);
-        // In play scenes the menu's camera pair is left alone.
+        // In play scenes the menu's camera pair and the camera's animation are left alone.
         Assert.False(rig.shopCamera.activeSelf);
+        Assert.True(rig.cameraFlight.enabled);
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.GameStart));
 
         host.StepSeconds(2.9);
         Assert.True(rig.gui.findBullImage!.activeSelf);
