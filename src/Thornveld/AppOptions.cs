@@ -16,6 +16,9 @@ public sealed class AppOptions
     public bool bench { get; private set; }
     public bool help { get; private set; }
 
+    /// <summary>The front-end panel to show once the first scene has started.</summary>
+    public int? panel { get; private set; }
+
     /// <summary>Settings given on the command line as key=value (e.g. adsEnabled=false); they win over settings.json.</summary>
     public List<string> settings { get; } = new();
 
@@ -30,6 +33,7 @@ public sealed class AppOptions
           --report FILE          at exit write a JSON report of the run
           --bot                  an automatic player drives the input
           --bench                print frame-time percentiles at exit
+          --panel N              show front-end panel N once the first scene has started
           --set KEY=VALUE        override a setting of settings.json for this run (repeatable)
           --help                 show this text
         """;
@@ -72,6 +76,11 @@ public sealed class AppOptions
                 case "--screenshot":
                     o.screenshot = Value();
                     if (o.screenshot is null) return (null, "--screenshot needs a file name");
+                    break;
+                case "--panel":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var panelIndex))
+                        return (null, "--panel needs a panel number, 0 or more");
+                    o.panel = panelIndex;
                     break;
                 case "--set":
                     var pair = Value();

@@ -2,6 +2,7 @@ using Thornveld.Content.Scenes;
 using Thornveld.Engine.Core;
 using Thornveld.Engine.Hosting;
 using Thornveld.Engine.Platform;
+using Thornveld.Game.Flow;
 
 namespace Thornveld;
 
@@ -9,6 +10,8 @@ namespace Thornveld;
 public static class CommandLine
 {
     public const int DefaultHeadlessFrames = 600;
+
+    static CommandLine() => RunReport.extraFields.Add(("panel", static () => GuiManager.instance?.currentPanel));
 
     public static int Run(string[] args)
     {
@@ -47,6 +50,7 @@ public static class CommandLine
     {
         var frames = options.frames ?? DefaultHeadlessFrames;
         using var host = new HeadlessHost(hostOptions);
+        StartPanel.Place(options.panel);
         for (var i = 0; i < frames && !host.quitRequested; i++) host.Step();
         Finish(options, host);
         return 0;

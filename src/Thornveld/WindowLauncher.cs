@@ -17,7 +17,11 @@ public static class WindowLauncher
             screenshotFrames = options.frames ?? DefaultScreenshotFrames,
             maxFrames = options.screenshot is null ? options.frames ?? 0 : 0,
             // In the window, links open in the desktop's browser; headless runs only record them.
-            onStart = _ => Links.opener = new DesktopLinkOpener(),
+            onStart = _ =>
+            {
+                Links.opener = new DesktopLinkOpener();
+                StartPanel.Place(options.panel);
+            },
             onExit = host => CommandLine.Finish(options, host),
         };
         return RaylibHost.Run(hostOptions, window);

@@ -84,6 +84,30 @@ public sealed class CommandLineTests
         }
     }
 
+    [Theory]
+    [InlineData("MainMenu", "18", 18)]
+    [InlineData("MainMenu", null, 0)]
+    [InlineData("LookDev", null, null)]
+    public void The_report_names_the_panel_shown(string scene, string? panel, int? expected)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "thornveld-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var report = Path.Combine(dir, "r.json");
+            List<string> args = ["--headless", "--frames", "10", "--scene", scene, "--data-dir", dir, "--report", report];
+            if (panel is not null) args.AddRange(["--panel", panel]);
+            Assert.Equal(0, CommandLine.Run([.. args]));
+            using var json = JsonDocument.Parse(File.ReadAllText(report));
+            var value = json.RootElement.GetProperty("panel");
+            if (expected is null) Assert.Equal(JsonValueKind.Null, value.ValueKind);
+            else Assert.Equal(expected, value.GetInt32());
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
     [Fact]
     public void An_unknown_scene_is_refused()
     {
