@@ -10,11 +10,11 @@ namespace Thornveld.Content.FrontEnd;
 public static class WaterFlipBook
 {
     public const int Frames = 8;
-    public const int FrameSize = 64;
+    public const int FrameSize = 128;
 
-    private static readonly Color Deep = new(0.14f, 0.27f, 0.29f);
-    private static readonly Color Shallow = new(0.34f, 0.50f, 0.48f);
-    private static readonly Color Glint = new(0.98f, 0.82f, 0.58f);
+    private static readonly Color Deep = new(0.17f, 0.30f, 0.33f);
+    private static readonly Color Shallow = new(0.42f, 0.54f, 0.58f);
+    private static readonly Color Glint = new(1f, 0.86f, 0.62f);
 
     /// <summary>A strip of <paramref name="frames"/> frames of <paramref name="size"/> pixels.</summary>
     public static Texture2D Create(int frames = Frames, int size = FrameSize)
@@ -32,14 +32,15 @@ public static class WaterFlipBook
             {
                 var u = (x + 0.5f) / size;
                 var v = (y + 0.5f) / size;
-                // Three wave trains crossing at different angles, each advancing 1 or 2 wavelengths per loop.
-                var h = MathF.Sin(MathF.Tau * (6f * u + 2f * v) + phase)
-                        + 0.7f * MathF.Sin(MathF.Tau * (-3f * u + 7f * v) + 2f * phase + 1.3f)
-                        + 0.5f * MathF.Sin(MathF.Tau * (9f * u - 4f * v) - phase + 0.4f);
-                h /= 2.2f;
+                // Three wave trains crossing at different angles, each advancing 1 to 3 wavelengths per loop.
+                var h = MathF.Sin(MathF.Tau * (14f * u + 3f * v) + phase)
+                        + 0.6f * MathF.Sin(MathF.Tau * (-5f * u + 17f * v) + 2f * phase + 1.3f)
+                        + 0.4f * MathF.Sin(MathF.Tau * (22f * u - 9f * v) - 3f * phase + 0.4f);
+                h /= 2f;
                 var c = Color.Lerp(Deep, Shallow, 0.5f + 0.5f * h);
-                var glint = Mathf.Clamp01((h - 0.62f) * 4f);
-                c = Color.Lerp(c, Glint, glint * 0.8f);
+                // Only the sharpest crests catch the sun: thin bright flecks, not patches.
+                var glint = Mathf.Clamp01((h - 0.72f) * 6f);
+                c = Color.Lerp(c, Glint, glint * 0.85f);
                 pixels[y * width + f * size + x] = new Color(c.r, c.g, c.b, 1f);
             }
         }

@@ -114,14 +114,13 @@ internal sealed partial class MenuBuilder
         var daily = cache.gameObject.AddComponent<CrossPromoController>();
         var play = kit.Button(inner, "Play now", daily, nameof(CrossPromoController.on_play_btn_click), Bottom, 0f, 14f, 200f, 50f, UiTheme.Olive);
         kit.Button(inner, "x", () => window.SetActive(false), TextAnchor.UpperRight, -8f, -8f, 34f, 34f, new Color(0.35f, 0.30f, 0.22f));
-        window.SetActive(false);
-
         daily.PromoWindow = window;
         daily.PromoImage = picture;
         daily.FrameImage = frame;
         daily.NewTextImage = badge;
         daily.PlayBtn = play;
         daily.PlayBtnText = play.GetComponentInChildren<Text>();
+        window.SetActive(false);
     }
 
     /// <summary>
@@ -142,16 +141,15 @@ internal sealed partial class MenuBuilder
         kit.Label(badge.transform, "New", "NEW", TextAnchor.MiddleCenter, 64f, 26f, 0f, 0f, UiTheme.SmallSize, color: UiTheme.Ink).fontStyle = FontStyle.Bold;
 
         var exit = panel.AddComponent<CrossPromoControllerNew>();
-        var play = kit.Button(inner, "Play it and quit", exit, nameof(CrossPromoControllerNew.on_play_btn_click), Bottom, -74f, 70f, 150f, 52f, UiTheme.Olive);
-        kit.Button(inner, "Just quit", exit, nameof(CrossPromoControllerNew.OnCloseButtonClick), Bottom, 80f, 70f, 140f, 52f, UiTheme.Rust);
+        var play = kit.Button(inner, "Get it and quit", exit, nameof(CrossPromoControllerNew.on_play_btn_click), Bottom, -64f, 70f, 180f, 52f, UiTheme.Olive);
+        kit.Button(inner, "Just quit", exit, nameof(CrossPromoControllerNew.OnCloseButtonClick), Bottom, 94f, 70f, 124f, 52f, UiTheme.Rust);
         kit.Label(inner, "Exit hint", "Both buttons leave the game.", Bottom, width - 40f, 30f, 0f, 24f, UiTheme.SmallSize, color: UiTheme.TextDim);
-        window.SetActive(false);
-
         exit.PromoWindow = window;
         exit.PromoImage = picture;
         exit.FrameImage = frame;
         exit.NewTextImage = badge;
         exit.PlayBtn = play;
         exit.PlayBtnText = play.GetComponentInChildren<Text>();
+        window.SetActive(false);
     }
 }
