@@ -45,7 +45,7 @@ public static class FrontEndTexts
 
     public const string RewardsTitle = "Rewards";
 
-    public const string RewardsText = "Come back to the veld for free money: each reward is paid as you open the game, once its days have passed since the last one.";
+    public const string RewardsText = "Free money for coming back: a reward is paid as you open the game, once its days have passed.";
 
     public const string AfterShopTitle = "Rifle ready";
 
