@@ -45,7 +45,7 @@ public static class FrontEndTexts
 
     public const string RewardsTitle = "Rewards";
 
-    public const string RewardsText = "Timed rewards are on their way: come back soon for free money every few hours.";
+    public const string RewardsText = "Free money for coming back: a reward is paid as you open the game, once its days have passed.";
 
     public const string AfterShopTitle = "Rifle ready";
 

@@ -1,5 +1,6 @@
 using Thornveld.Content.Procedural;
 using Thornveld.Engine.Rendering;
+using Thornveld.Game.Services;
 
 namespace Thornveld.Content.FrontEnd;
 
@@ -33,8 +34,16 @@ public static class VeldBackdrop
         var water = scene.Add("Waterhole").At(Waterhole.X, field.HeightAt(Waterhole.X, Waterhole.Z) + 0.55f, Waterhole.Z);
         water.Draw(PrimitiveMeshes.Plane(15f, 4), new Material("Water")
         {
-            color = new Color(0.25f, 0.42f, 0.42f, 0.85f),
+            mainTexture = WaterFlipBook.Create(),
+            color = new Color(1f, 1f, 1f, 0.9f),
             transparent = true,
+        });
+        // The ripples play as a flip-book: one frame of the strip fills the pond at a time.
+        water.With<AnimateTiledTexture>(a =>
+        {
+            a.columns = WaterFlipBook.Frames;
+            a.rows = 1;
+            a.framesPerSecond = 6f;
         });
 
         var props = new ShapeBuilder();

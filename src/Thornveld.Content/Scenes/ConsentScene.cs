@@ -3,6 +3,7 @@ using Thornveld.Content.Procedural;
 using Thornveld.Engine.Rendering;
 using Thornveld.Engine.UI;
 using Thornveld.Game.Flow;
+using Thornveld.Game.Services;
 
 namespace Thornveld.Content.Scenes;
 
@@ -18,6 +19,8 @@ public static class ConsentScene
         camera.clearFlags = CameraClearFlags.SolidColor;
         camera.backgroundColor = new Color(0.16f, 0.11f, 0.07f);
         scene.Add("EventSystem").With<EventSystem>();
+        // The first scene of a run makes the analytics object: local play statistics that outlive every scene.
+        scene.Add("DontDestroy").Add<DontDestroy>().AnalyticsObj = PlayStatistics.CreateTemplate();
 
         var kit = new UiKit();
         var canvas = UiKit.Canvas("Canvas", 0).transform;

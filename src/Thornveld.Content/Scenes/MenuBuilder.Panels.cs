@@ -46,6 +46,7 @@ internal sealed partial class MenuBuilder
         kit.Button(corner, "Rate us", gui, nameof(GuiManager.rateSystem), Top, 0f, -16f, 210f, 52f);
         kit.Button(corner, "More games", gui, nameof(GuiManager.moreSystem), Top, 0f, -78f, 210f, 52f);
         kit.Button(corner, "Store", gui, nameof(GuiManager.inAppPurchashingSystem), Top, 0f, -140f, 210f, 52f);
+        DailyTile(panel.transform);
     }
 
     private void PlayPanel()

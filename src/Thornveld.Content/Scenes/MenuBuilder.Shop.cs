@@ -125,11 +125,18 @@ internal sealed partial class MenuBuilder
         gui.exitPanel = dialog;
     }
 
+    /// <summary>
+    /// Shown by the exit dialog's "more games first": the exit tile of the promoted app on the left (its
+    /// window shows once its picture is in), the maker's two other apps on the right, and back to the menu.
+    /// </summary>
     private void CrossPromotion()
     {
         var promo = kit.Screen(overlay, "crossPromoPanel", veil: true);
-        var card = kit.Card(promo.transform, "Promo card", 760f, 420f).transform;
+        var card = kit.Card(promo.transform, "Promo card", 900f, 500f).transform;
         kit.Title(card, FrontEndTexts.CrossPromoTitle);
+        // Under the exit tile, seen while its picture is on the way or when the promoted app is already installed.
+        var rest = kit.Picture(card, "Exit tile place", new Color(0.20f, 0.16f, 0.11f, 0.6f), TextAnchor.MiddleLeft, 330f, 330f, 30f, -6f, 22f).transform;
+        kit.Label(rest, "Thanks", "Thanks for playing Thornveld.", TextAnchor.MiddleCenter, 280f, 90f, 0f, 0f, UiTheme.BodySize, color: UiTheme.TextDim);
         (string name, string line, string handler)[] apps =
         [
             ("Thornveld Rampage", "Be the bull. Ram the trucks.", nameof(GuiManager.InformationPanel)),
@@ -137,13 +144,13 @@ internal sealed partial class MenuBuilder
         ];
         for (var i = 0; i < apps.Length; i++)
         {
-            var x = i == 0 ? -180f : 180f;
-            var tile = kit.Picture(card, apps[i].name + " tile", new Color(0.20f, 0.16f, 0.11f, 0.95f), TextAnchor.MiddleCenter, 320f, 200f, x, 10f, 20f).transform;
-            kit.Label(tile, "Name", apps[i].name, Top, 300f, 40f, 0f, -14f, UiTheme.BodySize, color: UiTheme.Sand);
-            kit.Label(tile, "Line", apps[i].line, Top, 300f, 40f, 0f, -58f, UiTheme.SmallSize, color: UiTheme.TextDim);
-            kit.Button(tile, "Get it", gui, apps[i].handler, Bottom, 0f, 16f, 200f, 52f, UiTheme.Olive);
+            var tile = kit.Picture(card, apps[i].name + " tile", new Color(0.20f, 0.16f, 0.11f, 0.95f), TextAnchor.MiddleRight, 480f, 140f, -30f, 78f - i * 156f, 20f).transform;
+            kit.Label(tile, "Name", apps[i].name, TextAnchor.UpperLeft, 280f, 40f, 20f, -22f, UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Sand);
+            kit.Label(tile, "Line", apps[i].line, TextAnchor.LowerLeft, 280f, 40f, 20f, 24f, UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim);
+            kit.Button(tile, "Get it", gui, apps[i].handler, TextAnchor.MiddleRight, -20f, 0f, 140f, 52f, UiTheme.Olive);
         }
-        kit.Button(card, "Close", () => promo.SetActive(false), Bottom, 0f, 24f, 220f, 52f);
+        ExitTile(card, promo);
+        kit.Button(card, "Close", () => promo.SetActive(false), TextAnchor.LowerRight, -30f, 24f, 220f, 52f);
         promo.SetActive(false);
         gui.crossPromoPanel = promo;
     }

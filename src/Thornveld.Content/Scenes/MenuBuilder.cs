@@ -52,7 +52,7 @@ internal sealed partial class MenuBuilder
         LevelListPanel();
         ShopPanel();
         SimplePanel(19, FrontEndTexts.PurchaseTitle, FrontEndTexts.PurchaseText, withVideo: false);
-        SimplePanel(20, FrontEndTexts.RewardsTitle, FrontEndTexts.RewardsText, withVideo: true);
+        RewardsPanel();
         for (var i = 0; i < panels.Length; i++)
         {
             // The play scenes' panels (HUD, pause, results, ...) have no place in the menu: empty holders keep the indices.

@@ -1,33 +1,53 @@
+using Thornveld.Engine.Platform;
+
 namespace Thornveld.Game.Services;
 
 /// <summary>
 /// Where the promotion tiles get their descriptor, which store page the play button opens and what
-/// the exit tile appends to it. Out of the box the descriptor and its picture are files shipped beside
-/// the executable (folder "promo"), so the tiles work offline; set a web address to promote live.
+/// the exit tile appends to it. They come from the game's settings (promoDescriptorAddress,
+/// promoStorePrefix, promoTrackingSuffix); out of the box the descriptor and its picture are files
+/// shipped beside the executable (folder "promo"), so the tiles work offline. A value set here wins over
+/// the settings until the next host starts.
 /// </summary>
 public static class PromoSettings
 {
-    public const string DefaultStorePrefix = "https://play.google.com/store/apps/details?id=";
-    public const string DefaultTrackingSuffix = "&referrer=utm_source%3Dthornveld%26utm_medium%3Dexit_tile";
+    private static readonly GameSettings defaults = new();
 
-    static PromoSettings() => AppStatics.Register(Reset);
+    /// <summary>The store prefix of settings nobody has changed.</summary>
+    public static readonly string DefaultStorePrefix = defaults.promoStorePrefix;
+
+    /// <summary>The tracking suffix of settings nobody has changed.</summary>
+    public static readonly string DefaultTrackingSuffix = defaults.promoTrackingSuffix;
+
+    private static string? descriptorUrl;
+    private static string? storePrefix;
+    private static string? trackingSuffix;
+
+    static PromoSettings() => AppStatics.Register(static () => descriptorUrl = storePrefix = trackingSuffix = null);
 
     /// <summary>Address of the promotion descriptor (http, https or file).</summary>
-    public static string DescriptorUrl { get; set; } = ShippedDescriptorUrl;
+    public static string DescriptorUrl
+    {
+        get => descriptorUrl ?? Setting(GameSettings.Current.promoDescriptorAddress) ?? ShippedDescriptorUrl;
+        set => descriptorUrl = value;
+    }
 
     /// <summary>The store's app-page address; the app's identifier is appended.</summary>
-    public static string StorePrefix { get; set; } = DefaultStorePrefix;
+    public static string StorePrefix
+    {
+        get => storePrefix ?? Setting(GameSettings.Current.promoStorePrefix) ?? DefaultStorePrefix;
+        set => storePrefix = value;
+    }
 
-    /// <summary>Appended by the exit tile after the identifier.</summary>
-    public static string TrackingSuffix { get; set; } = DefaultTrackingSuffix;
+    /// <summary>Appended by the exit tile after the identifier (may be empty).</summary>
+    public static string TrackingSuffix
+    {
+        get => trackingSuffix ?? GameSettings.Current.promoTrackingSuffix ?? DefaultTrackingSuffix;
+        set => trackingSuffix = value;
+    }
 
     /// <summary>The file address of the descriptor copied beside the executable.</summary>
     public static string ShippedDescriptorUrl => new Uri(Path.Combine(AppContext.BaseDirectory, "promo", "descriptor.json")).AbsoluteUri;
 
-    private static void Reset()
-    {
-        DescriptorUrl = ShippedDescriptorUrl;
-        StorePrefix = DefaultStorePrefix;
-        TrackingSuffix = DefaultTrackingSuffix;
-    }
+    private static string? Setting(string? value) => string.IsNullOrWhiteSpace(value) ? null : value.Trim();
 }

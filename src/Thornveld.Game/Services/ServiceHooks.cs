@@ -1,10 +1,12 @@
+using Thornveld.Engine.Platform;
+
 namespace Thornveld.Game.Services;
 
 /// <summary>
 /// What the promotion tiles ask of the operating system: open a store link, whether an app is
-/// installed, whether the internet is reachable. The platform sets these at start-up; the defaults open
-/// nothing (the address is only logged), know of no installed app and report no internet. Reset to the
-/// defaults with every new host.
+/// installed, whether the internet is reachable. Out of the box they ask the platform (the link opener,
+/// the desktop-entry lookup, the network interfaces); tests put their own answers in. Reset to the
+/// platform with every new host.
 /// </summary>
 public static class ServiceHooks
 {
@@ -19,9 +21,10 @@ public static class ServiceHooks
     /// <summary>True when the device reaches the internet by mobile data or a local network.</summary>
     public static Func<bool> internetReachable { get; set; } = DefaultInternetReachable;
 
-    private static void DefaultOpenLink(string url) => Debug.Log("Link not opened (no opener set): " + url);
-    private static bool DefaultIsAppInstalled(string bundleId) => false;
-    private static bool DefaultInternetReachable() => false;
+    // Links.Open refuses (with a warning) anything but an absolute http or https address.
+    private static void DefaultOpenLink(string url) => Links.Open(url);
+    private static bool DefaultIsAppInstalled(string bundleId) => Device.IsAppInstalled(bundleId);
+    private static bool DefaultInternetReachable() => Device.internetReachability != NetworkReachability.NotReachable;
 
     private static void Reset()
     {
