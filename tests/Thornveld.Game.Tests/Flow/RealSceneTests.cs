@@ -31,8 +31,7 @@ public sealed class RealSceneTests
     public void The_menu_builds_without_complaint_and_every_button_does_something()
     {
         using var host = RealScenes.Start(SceneNames.MainMenu);
-        Assert.Equal(0, Debug.Count(LogLevel.Warning));
-        Assert.Equal(0, Debug.Count(LogLevel.Error));
+        Assert.Empty(RealScenes.Complaints());
         Assert.Equal(21, Gui.uiPanels.Length);
         Assert.All(Gui.uiPanels, p => Assert.NotNull(p));
         var buttons = RealScenes.AllButtons(host);

@@ -1,5 +1,9 @@
 using Thornveld.Content.Scenes;
+using Thornveld.Engine.Animation;
 using Thornveld.Engine.Audio;
+using Thornveld.Engine.Navigation;
+using Thornveld.Engine.Physics;
+using Thornveld.Engine.Platform.Web;
 using Thornveld.Engine.Hosting;
 using Thornveld.Engine.UI;
 
@@ -17,11 +21,21 @@ internal static class RealScenes
             startScene = scene,
             dataDirectory = dataDirectory,
             seed = 1,
-            systems = [() => new UiSystem(), () => new AudioSystem()],
+            // Every game system but the house ads: requests are recorded instead of covering the buttons.
+            systems = [() => new WebRequestSystem(), () => new PhysicsSystem(), () => new NavigationSystem(), () => new UiSystem(), () => new AnimationSystem(), () => new AudioSystem()],
         });
         host.Step(2);
         return host;
     }
+
+    /// <summary>The image cache reports its normal work on the warning and error levels; these lines are not complaints.</summary>
+    private static readonly string[] CacheDiagnostics = ["start", "doLoad Afterrrrrrrrrrrr", "TRYING FROM CACHE ", "SAVING DONE  ", "SUCCESS CACHE LOAD OF "];
+
+    /// <summary>Warnings and errors of the run, less the image cache's own progress lines.</summary>
+    public static List<LogEntry> Complaints() =>
+        Debug.Entries.Where(e => e.Level != LogLevel.Info
+            && !CacheDiagnostics.Any(d => e.Message == d || e.Message.StartsWith(d, StringComparison.Ordinal))
+            && !double.TryParse(e.Message, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _)).ToList();
 
     /// <summary>The shown button whose object has this name.</summary>
     public static Button Find(HeadlessHost host, string name)
