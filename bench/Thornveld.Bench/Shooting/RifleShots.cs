@@ -25,6 +25,8 @@ public static class RifleShots
         public int fireAt = -1;
         private int frame;
 
+        public override void Awake() => GameSettings.Current.difficulty = Difficulty.Easy;
+
         public override void Update()
         {
             frame++;
@@ -34,8 +36,8 @@ public static class RifleShots
             var look = player.GetComponent<FPSController>()!;
             var handle = player.GetComponent<GunHanddle>()!;
             // Aim at the bull's head: a little right of the line of fire.
-            look.rotationXtemp = 4.4f;
-            look.rotationYtemp = 0.3f;
+            look.rotationXtemp = 2.1f;
+            look.rotationYtemp = -0.55f;
             if (scope && frame == 20)
             {
                 handle.Zoom();
@@ -49,7 +51,6 @@ public static class RifleShots
     public static int Run(string folder)
     {
         Directory.CreateDirectory(folder);
-        GameSettings.Current.difficulty = Difficulty.Easy;
         var code = Shot(Path.Combine(folder, "hip.png"), 90, d => { });
         if (code == 0) code = Shot(Path.Combine(folder, "scope.png"), 120, d => d.scope = true);
         if (code == 0) code = Shot(Path.Combine(folder, "hit.png"), 128, d =>

@@ -23,8 +23,8 @@ public static class RifleModels
         var look = RifleCatalogue.All[index];
         var builder = new ModelBuilder(tuning.name, material, asTemplate: false, parent);
         var root = builder.root;
-        root.transform.localPosition = new Vector3(0.17f, -0.15f, 0.32f);
-        root.transform.localScale = new Vector3(tuning.scale);
+        root.transform.localPosition = new Vector3(0.15f, -0.15f, 0.34f);
+        root.transform.localScale = new Vector3(tuning.scale * 0.75f);
 
         // The shop's model runs along +X; turned a quarter round, its barrel points ahead.
         var body = builder.Part("Body", null, Vector3.Zero);

@@ -32,7 +32,7 @@ public sealed class ScopeOverlay : Behaviour
     public Vector3 landingScreen;
 
     private readonly RaycastHit[] hits = new RaycastHit[32];
-    private readonly GUIStyle rangeStyle = new() { fontSize = 22, alignment = TextAnchor.MiddleCenter };
+    private readonly GUIStyle rangeStyle = new() { fontSize = 22, alignment = TextAnchor.MiddleLeft };
     private readonly GUIStyle windStyle = new() { fontSize = 18, alignment = TextAnchor.MiddleCenter };
     private static Texture2D? black;
     private int shownRange = -1;
@@ -100,7 +100,7 @@ public sealed class ScopeOverlay : Behaviour
             shownRange = metres;
             rangeText = metres > 0 ? metres + " m" : "- m";
         }
-        GUI.Label(new Rect(w / 2f - 80f, h / 2f + side * 0.12f, 160f, 30f), rangeText, rangeStyle);
+        GUI.Label(new Rect(w / 2f + side * 0.06f, h / 2f + side * 0.05f, 160f, 30f), rangeText, rangeStyle);
 
         var wind = WindAcrossView();
         var tenths = (int)MathF.Round(wind * 10f);
