@@ -14,6 +14,19 @@ public static class Program
             frame.Cleanup();
             return;
         }
+        if (args.Length > 0 && args[0] == "--quick-bullet")
+        {
+            var casts = new Shooting.BulletCastBench();
+            QuickRun.Measure("bullet shot start, 1000 colliders", casts.Setup, () => casts.ShotStart());
+            QuickRun.Measure("bullet 100 flight steps, 1000 colliders", () => { }, () => casts.FlightCasts());
+            casts.Cleanup();
+            return;
+        }
+        if (args.Length > 1 && args[0] == "--rifle-shots")
+        {
+            Environment.ExitCode = Shooting.RifleShots.Run(args[1]);
+            return;
+        }
         if (args.Length > 0 && args[0] == "--render")
         {
             Environment.ExitCode = Rendering.RenderFpsRun.Run(args.Length > 1 ? args[1] : "all", args.Length > 2 ? args[2] : null);

@@ -1,0 +1,183 @@
+using Thornveld.Engine.Input;
+using Thornveld.Engine.Platform;
+using Thornveld.Game.Flow;
+using InputState = Thornveld.Engine.Input.Input;
+
+namespace Thornveld.Game.Shooting;
+
+/// <summary>
+/// Reads the input each frame and drives the look controller and the weapon switcher. A drag turns the
+/// view (touch, or the mouse with its left button); the HUD's walk flag walks the player forward; the
+/// keyboard map holds Left Shift (slow walk and hold breath), F fire, the wheel for the scope levels,
+/// R reload, Q next gun and Z, X, C, V for the aim offset. In mouse-look mode (the setting, on by
+/// default) the cursor is captured while the HUD is up: the mouse turns the view through the same look
+/// rule, the left button fires and the right one toggles the scope. Every HUD control also has a key.
+/// Presses that start on a UI control never turn the view or fire.
+/// </summary>
+public sealed class FPSInputController : Behaviour
+{
+    /// <summary>The play scenes' HUD panel; the cursor is captured only while it is the panel shown.</summary>
+    public const int HudPanel = 3;
+
+    /// <summary>Toggles mouse-look (and saves the setting).</summary>
+    public const KeyCode MouseLookKey = KeyCode.M;
+
+    /// <summary>Frees the captured cursor for a moment, to use the HUD with the pointer; again to capture it.</summary>
+    public const KeyCode FreeCursorKey = KeyCode.Tab;
+
+    public GunHanddle? gunHanddle;
+    public FPSController? FPSmotor;
+
+    /// <summary>The cursor is let go on request (<see cref="FreeCursorKey"/>) while mouse-look is on.</summary>
+    public bool cursorFreed;
+
+    private const int MaxFingers = 32;
+    private readonly bool[] uiFingers = new bool[MaxFingers];
+    private bool capturedByUs;
+
+    public override void Awake()
+    {
+        gunHanddle = GetComponent<GunHanddle>();
+        FPSmotor = GetComponent<FPSController>();
+    }
+
+    public override void OnDisable() => ReleaseCursor();
+
+    public override void Update()
+    {
+        if (FPSmotor is null) return;
+        var settings = GameSettings.Current;
+        var gui = GuiManager.instance;
+        UpdateCursor(settings, gui);
+        var sensitivity = settings.lookSensitivity;
+
+        if (capturedByUs)
+        {
+            var delta = InputState.mouseDelta;
+            FPSmotor.mouseDirection = new Vector2(delta.X * 1.25f, delta.Y * 1.2f) * 0.5f * sensitivity;
+        }
+        else TouchLook(sensitivity);
+
+        FPSmotor.Move(new Vector3(0f, 0f, gui?.moveForward ?? 0f));
+        FixedKeys();
+        HudKeys(settings, gui);
+
+        if (capturedByUs && !InputState.pointerOverUi)
+        {
+            if (InputState.GetMouseButtonDown(0)) gunHanddle?.Shoot();
+            if (InputState.GetMouseButtonDown(1)) gunHanddle?.Zoom();
+        }
+    }
+
+    /// <summary>The last touch decides: a moving one sets the look, any other phase stops it; touches begun on the UI are left out.</summary>
+    private void TouchLook(float sensitivity)
+    {
+        var touches = InputState.touches;
+        for (var i = 0; i < touches.Count; i++)
+        {
+            var touch = touches[i];
+            var finger = (uint)touch.fingerId < MaxFingers ? touch.fingerId : -1;
+            if (finger >= 0)
+            {
+                if (touch.phase == TouchPhase.Began) uiFingers[finger] = InputState.pointerOverUi;
+                var onUi = uiFingers[finger];
+                if (touch.phase is TouchPhase.Ended or TouchPhase.Canceled) uiFingers[finger] = false;
+                if (onUi)
+                {
+                    FPSmotor!.mouseDirection = Vector2.Zero;
+                    continue;
+                }
+            }
+            FPSmotor!.mouseDirection = touch.phase == TouchPhase.Moved
+                ? new Vector2(touch.deltaPosition.X * 1.25f, touch.deltaPosition.Y * 1.2f) * 0.5f * sensitivity
+                : Vector2.Zero;
+        }
+    }
+
+    private void FixedKeys()
+    {
+        var motor = FPSmotor!;
+        var shift = InputState.GetKey(KeyCode.LeftShift);
+        if (shift) motor.Boost(2.7f);
+        motor.breathHolderValtarget = shift ? 0f : 1f;
+        if (gunHanddle is null) return;
+        if (InputState.GetKeyDown(KeyCode.F)) gunHanddle.Shoot();
+        var wheel = InputState.GetAxis("Mouse ScrollWheel");
+        if (wheel < 0f) gunHanddle.ZoomAdjust(-1);
+        else if (wheel > 0f) gunHanddle.ZoomAdjust(1);
+        if (InputState.GetKeyDown(KeyCode.R)) gunHanddle.Reload();
+        if (InputState.GetKeyDown(KeyCode.Q)) gunHanddle.SwitchGun();
+        if (InputState.GetKeyDown(KeyCode.Z)) gunHanddle.OffsetAdjust(new Vector2(0f, -1f));
+        if (InputState.GetKeyDown(KeyCode.X)) gunHanddle.OffsetAdjust(new Vector2(0f, 1f));
+        if (InputState.GetKeyDown(KeyCode.C)) gunHanddle.OffsetAdjust(new Vector2(-1f, 0f));
+        if (InputState.GetKeyDown(KeyCode.V)) gunHanddle.OffsetAdjust(new Vector2(1f, 0f));
+    }
+
+    /// <summary>The HUD's controls from the key bindings; a binding that lands on a key of the fixed map gets a spare key instead.</summary>
+    private void HudKeys(GameSettings settings, GuiManager? gui)
+    {
+        if (Held(settings, "walk", KeyCode.None))
+        {
+            if (gui is not null) gui.Walk();
+            else FPSmotor!.Move(new Vector3(0f, 0f, 1f));
+        }
+        if (Down(settings, "run", KeyCode.None)) gui?.Run();
+        if (Down(settings, "stop", KeyCode.None)) gui?.Stop();
+        if (gunHanddle is null) return;
+        if (Down(settings, "fire", KeyCode.None)) gunHanddle.Shoot();
+        if (Down(settings, "scope", KeyCode.None)) gunHanddle.Zoom();
+        if (Down(settings, "zoomIn", KeyCode.Equals) || InputState.GetKeyDown(KeyCode.KeypadPlus)) gunHanddle.ZoomAdjust(1);
+        if (Down(settings, "zoomOut", KeyCode.Minus) || InputState.GetKeyDown(KeyCode.KeypadMinus)) gunHanddle.ZoomAdjust(-1);
+        // The zoom slider's levels: 1 to 4 pick a scope level while in the scope.
+        if (gunHanddle.CurrentGun is { Zooming: true } gun)
+            for (var level = 0; level < gun.ZoomFOVLists.Count && level < 9; level++)
+                if (InputState.GetKeyDown(KeyCode.Alpha1 + level)) gun.IndexZoom = level;
+    }
+
+    private static bool Down(GameSettings settings, string action, KeyCode spare)
+    {
+        var binding = settings.GetBinding(action);
+        if (binding.isBound && !IsFixed(binding)) return binding.IsDown();
+        return spare != KeyCode.None && InputState.GetKeyDown(spare);
+    }
+
+    private static bool Held(GameSettings settings, string action, KeyCode spare)
+    {
+        var binding = settings.GetBinding(action);
+        if (binding.isBound && !IsFixed(binding)) return binding.IsHeld();
+        return spare != KeyCode.None && InputState.GetKey(spare);
+    }
+
+    /// <summary>Keys the fixed map already uses, alone: a binding on one of them is left to the fixed map.</summary>
+    private static bool IsFixed(KeyBinding binding) => binding.modifier == KeyCode.None && binding.key is
+        KeyCode.LeftShift or KeyCode.F or KeyCode.R or KeyCode.Q or KeyCode.Z or KeyCode.X or KeyCode.C or KeyCode.V;
+
+    private void UpdateCursor(GameSettings settings, GuiManager? gui)
+    {
+        if (InputState.GetKeyDown(MouseLookKey))
+        {
+            settings.mouseLook = !settings.mouseLook;
+            settings.Save();
+        }
+        if (InputState.GetKeyDown(FreeCursorKey)) cursorFreed = !cursorFreed;
+        var capture = settings.mouseLook && !cursorFreed && (gui is null || gui.currentPanel == HudPanel);
+        if (capture == capturedByUs) return;
+        if (capture)
+        {
+            Cursor.lockState = CursorLockMode.Locked;
+            Cursor.visible = false;
+            capturedByUs = true;
+            FPSmotor!.mouseDirection = Vector2.Zero;
+        }
+        else ReleaseCursor();
+    }
+
+    private void ReleaseCursor()
+    {
+        if (!capturedByUs) return;
+        Cursor.lockState = CursorLockMode.None;
+        Cursor.visible = true;
+        capturedByUs = false;
+        if (FPSmotor is not null) FPSmotor.mouseDirection = Vector2.Zero;
+    }
+}

@@ -1,0 +1,30 @@
+using Thornveld.Engine.Physics;
+using Thornveld.Game.Enemies;
+
+namespace Thornveld.Game.Shooting;
+
+/// <summary>A plain zone (walls, props): an ammunition truck or an oil drum loses 50 per hit; every hit plays a sound and leaves a mark.</summary>
+public sealed class Hit_Normal : RK_BulletHiter
+{
+    public const float PropDamage = 50f;
+
+    public override void OnHit(RaycastHit hit, RK_Bullet bullet)
+    {
+        Debug.Log("HIT NORMAL");
+        var tag = hit.collider?.tag;
+        if (tag == "ammutruck")
+        {
+            Debug.Log("HIT Truck");
+            if (GetComponent<TruckHealth>() is { } truck) truck.truckHealth -= PropDamage;
+            else Debug.LogWarning($"Hit_Normal: '{gameObject.name}' is tagged ammutruck but has no TruckHealth; the hit does no damage.");
+        }
+        else if (tag == "oildrum")
+        {
+            Debug.Log("HIT Drum");
+            if (GetComponent<OilDrum>() is { } drum) drum.drumStrength -= PropDamage;
+            else Debug.LogWarning($"Hit_Normal: '{gameObject.name}' is tagged oildrum but has no OilDrum; the hit does no damage.");
+        }
+        AddAudio(hit.point);
+        base.OnHit(hit, bullet);
+    }
+}

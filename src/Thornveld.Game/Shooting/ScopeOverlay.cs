@@ -1,0 +1,129 @@
+using Thornveld.Engine.Physics;
+using Thornveld.Engine.Platform;
+using Thornveld.Engine.Rendering;
+using Thornveld.Engine.UI;
+using PhysicsQueries = Thornveld.Engine.Physics.Physics;
+
+namespace Thornveld.Game.Shooting;
+
+/// <summary>
+/// The scope picture, shown by the gun while zoomed: a round sight with its reticle centred on the
+/// screen and everything around it blacked out, the range to what lies under the reticle, a wind
+/// indicator (the scene's wind across and along the view), and, on the easy difficulty while the breath
+/// is held, a mark where the bullet would land.
+/// </summary>
+public sealed class ScopeOverlay : Behaviour
+{
+    /// <summary>The sight picture: transparent inside the circle, black around it, with the reticle.</summary>
+    public Texture2D? sight;
+
+    /// <summary>The landing mark's picture, drawn centred on the predicted point.</summary>
+    public Texture2D? landingMark;
+
+    public Camera? view;
+    public GunHanddle? gunHanddle;
+    public FPSController? look;
+
+    /// <summary>The last range under the reticle (m), 0 when nothing is within the bullet's reach.</summary>
+    public float range;
+
+    /// <summary>Whether the landing mark is shown this frame, and where (screen pixels, y up).</summary>
+    public bool landingShown;
+    public Vector3 landingScreen;
+
+    private readonly RaycastHit[] hits = new RaycastHit[32];
+    private readonly GUIStyle rangeStyle = new() { fontSize = 22, alignment = TextAnchor.MiddleLeft };
+    private readonly GUIStyle windStyle = new() { fontSize = 18, alignment = TextAnchor.MiddleCenter };
+    private static Texture2D? black;
+    private int shownRange = -1;
+    private string rangeText = "";
+    private int shownWind = int.MinValue;
+    private string windText = "";
+
+    public override void Start()
+    {
+        rangeStyle.normal.textColor = new Color(0.85f, 0.95f, 0.75f);
+        windStyle.normal.textColor = new Color(0.95f, 0.85f, 0.55f);
+        if (black is null)
+        {
+            black = new Texture2D(1, 1) { name = "Scope black" };
+            black.SetPixel(0, 0, Color.black);
+            black.Apply();
+        }
+    }
+
+    public override void Update()
+    {
+        landingShown = false;
+        if (view is null) return;
+        var cam = view.transform;
+        range = MeasureRange(cam.position, cam.forward);
+        var gun = gunHanddle?.CurrentGun;
+        if (GameSettings.Current.difficulty != Difficulty.Easy || gun is not { Zooming: true } || look is null || look.breathHolderValtarget > 0f) return;
+        if (gun.Bullets?.GetComponent<RK_Bullet>() is not { } template) return;
+        var gravity = gun.Bullets.GetComponent<Rigidbody>()?.useGravity ?? false;
+        var direction = cam.forward + 0.001f * new Vector3(gun.Offset.X, gun.Offset.Y, 0f);
+        if (!LandingPoint.Find(template, gravity, cam.position, direction, out var point, out _)) return;
+        var screen = view.WorldToScreenPoint(point);
+        if (screen.Z <= 0f) return;
+        landingScreen = screen;
+        landingShown = true;
+    }
+
+    private float MeasureRange(Vector3 from, Vector3 direction)
+    {
+        var count = PhysicsQueries.RaycastNonAlloc(from, direction, hits, 2000f, RK_Bullet.ignoreWalkThru);
+        var best = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            if (hits[i].collider is not { } collider || collider.CompareTag("Player")) continue;
+            if (best == 0f || hits[i].distance < best) best = hits[i].distance;
+        }
+        return best;
+    }
+
+    public override void OnGUI()
+    {
+        float w = Screen.width, h = Screen.height;
+        var side = h;
+        var left = (w - side) / 2f;
+        if (black is not null && left > 0f)
+        {
+            GUI.DrawTexture(new Rect(0f, 0f, left + 1f, h), black);
+            GUI.DrawTexture(new Rect(left + side - 1f, 0f, left + 1f, h), black);
+        }
+        if (sight is not null) GUI.DrawTexture(new Rect(left, 0f, side, side), sight);
+
+        var metres = (int)MathF.Round(range);
+        if (metres != shownRange)
+        {
+            shownRange = metres;
+            rangeText = metres > 0 ? metres + " m" : "- m";
+        }
+        GUI.Label(new Rect(w / 2f + side * 0.06f, h / 2f + side * 0.05f, 160f, 30f), rangeText, rangeStyle);
+
+        var wind = WindAcrossView();
+        var tenths = (int)MathF.Round(wind * 10f);
+        if (tenths != shownWind)
+        {
+            shownWind = tenths;
+            var arrow = tenths > 0 ? "wind  >>" : tenths < 0 ? "<<  wind" : "no wind";
+            windText = tenths == 0 ? arrow : arrow + "  " + (MathF.Abs(tenths) / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
+        }
+        GUI.Label(new Rect(w / 2f - 110f, h / 2f + side * 0.32f, 220f, 26f), windText, windStyle);
+
+        if (landingShown && landingMark is not null)
+        {
+            var x = landingScreen.X - landingMark.width / 2f;
+            var y = h - landingScreen.Y - landingMark.height / 2f;
+            GUI.DrawTexture(new Rect(x, y, landingMark.width, landingMark.height), landingMark);
+        }
+    }
+
+    /// <summary>The wind's push across the view, in m/s² (positive: to the right).</summary>
+    public float WindAcrossView()
+    {
+        if (!RK_SniperKit.Environment.Exists() || view is null) return 0f;
+        return Vector3.Dot(RK_SniperKit.Environment.WindSpeed, view.transform.right);
+    }
+}

@@ -1,0 +1,67 @@
+using Thornveld.Engine.Input;
+using Thornveld.Engine.Platform;
+using Thornveld.Game.Shooting;
+using static Thornveld.Game.Tests.Shooting.ShootingRig;
+
+namespace Thornveld.Game.Tests.Shooting;
+
+[Collection(GameTestCollection.Name)]
+public sealed class InputTests
+{
+    [Fact]
+    public void The_last_touch_decides_the_look_and_the_keys_reach_the_rifle()
+    {
+        FPSController? look = null;
+        Gun? gun = null;
+        using var host = Start(s => look = Player(s, input: true).look);
+        host.Step();
+        gun = look!.GetComponentInChildren<Gun>();
+
+        host.input.TouchDown(0, new Vector2(100f, 100f));
+        host.input.TouchDown(1, new Vector2(600f, 300f));
+        host.Step();
+        host.input.TouchMove(0, new Vector2(110f, 104f));
+        host.Step();
+        // The drag is listed first, the still finger second: the still one decides.
+        Assert.Equal(Vector2.Zero, look.mouseDirection);
+        host.input.TouchUp(1);
+        host.Step();
+        host.input.TouchMove(0, new Vector2(120f, 108f));
+        host.Step();
+        Assert.Equal(new Vector2(10f * 1.25f, 4f * 1.2f) * 0.5f, look.mouseDirection);
+
+        host.input.TapKey(KeyCode.Z);
+        host.input.TapKey(KeyCode.V);
+        host.Step();
+        Assert.Equal(new Vector2(1f, -1f), gun!.Offset);
+        host.input.PressKey(KeyCode.LeftShift);
+        host.Step();
+        Assert.Equal((0f, 0.6f), (look.breathHolderValtarget, look.motor!.boostMults));
+    }
+
+    [Fact]
+    public void In_mouse_look_the_cursor_is_captured_the_mouse_turns_the_view_and_the_buttons_fire_and_scope()
+    {
+        FPSController? look = null;
+        GunHanddle? handle = null;
+        using var host = Start(s => (look, handle, _) = Player(s, input: true, configure: g => g.SemiAuto = true));
+        GameSettings.Current.mouseLook = true;
+        host.StepSeconds(0.5);
+        Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
+        host.input.MoveMouseBy(new Vector2(8f, 0f));
+        host.Step();
+        Assert.Equal(8f * 1.25f * 0.5f, look!.mouseDirection.X, 4);
+
+        host.input.PressMouse(0);
+        host.Step();
+        host.input.ReleaseMouse(0);
+        Assert.Equal(29, handle!.CurrentGun!.Clip);
+        host.input.PressMouse(1);
+        host.Step();
+        Assert.True(handle.CurrentGun.Zooming);
+
+        host.input.TapKey(FPSInputController.FreeCursorKey);
+        host.Step();
+        Assert.Equal(CursorLockMode.None, Cursor.lockState);
+    }
+}
