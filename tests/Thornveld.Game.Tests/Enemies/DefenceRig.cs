@@ -117,7 +117,7 @@ internal sealed class DefenceRig
     }
 
     /// <summary>A bull template with what the charge needs: clips, voice, agent, charge, behaviour and damage.</summary>
-    public static GameObject Bull(string name, string tag = "Enemy")
+    public static GameObject Bull(string name, string tag = "Enemy", bool longRange = false)
     {
         var go = GameObject.CreateTemplate(name);
         go.tag = tag;
@@ -125,7 +125,8 @@ internal sealed class DefenceRig
         foreach (var clip in new[] { "Walk", "Run", "Attack", "Death", "loop Idle" }) clips.AddClip(new Clip(clip, 1f, Engine.Animation.WrapMode.Loop), clip);
         go.AddComponent<AudioSource>().clip = FlowRig.Clip(0.5f);
         go.AddComponent<NavMeshAgent>();
-        go.AddComponent<NavigationScript>();
+        if (longRange) go.AddComponent<NavigationScript1>();
+        else go.AddComponent<NavigationScript>();
         go.AddComponent<BullAnimator>();
         go.AddComponent<DamageManager>();
         return go;
