@@ -5,7 +5,7 @@ namespace Thornveld.Content.Scenes.Defence;
 /// stands 5 m in front of it, in a stone wall that runs 60 m to each side, so the animals funnel to the
 /// gate. The charge stops at 7 units from the player, which from the stand's height is just at the
 /// gate's outer face: the animals push it and strike the player from there. The gate is lower than the
-/// player's eye, so he sees them at the gate. Spawn points are 220 to 260 m out.
+/// player's eye, so he sees them at the gate. Spawn points are 140 to 170 m out.
 /// </summary>
 public static class DefenceLayout
 {
@@ -25,8 +25,8 @@ public static class DefenceLayout
 
     public static readonly Vector3[] SpawnPoints =
     [
-        new(-120f, 0f, 235f), new(-80f, 0f, 250f), new(-40f, 0f, 240f), new(0f, 0f, 255f),
-        new(40f, 0f, 240f), new(80f, 0f, 250f), new(120f, 0f, 230f),
+        new(-90f, 0f, 140f), new(-60f, 0f, 160f), new(-25f, 0f, 150f), new(0f, 0f, 170f),
+        new(25f, 0f, 150f), new(60f, 0f, 160f), new(90f, 0f, 140f),
     ];
 
     public static readonly Vector3[] TargetPoints = [new(-12f, 0f, 30f), new(0f, 0f, 25f), new(12f, 0f, 30f)];

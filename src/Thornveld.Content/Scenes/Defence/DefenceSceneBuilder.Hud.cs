@@ -41,17 +41,17 @@ internal sealed partial class DefenceSceneBuilder
         var hud = kit.Screen(canvas, "Panel 3 HUD");
         var t = hud.transform;
 
-        var kills = kit.Card(t, "Kills", 250f, 96f, TextAnchor.UpperLeft, 20f, -20f);
+        var kills = kit.Card(t, "Kills", 250f, 96f, TextAnchor.UpperLeft, 20f, -70f);
         gui.level6KillsPanel = kills;
         kit.Label(kills.transform, "Kills caption", "KILLS", TextAnchor.UpperLeft, 110f, 30f, 18f, -10f, UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim);
         gui.level6Kills = kit.Label(kills.transform, "Kill count", "0", TextAnchor.UpperLeft, 110f, 48f, 18f, -38f, UiTheme.TitleSize, TextAnchor.MiddleLeft, UiTheme.Sand);
         kit.Label(kills.transform, "Best caption", "BEST", TextAnchor.UpperRight, 100f, 30f, -18f, -10f, UiTheme.SmallSize, TextAnchor.MiddleRight, UiTheme.TextDim);
         gui.highScore = kit.Label(kills.transform, "High score", "0", TextAnchor.UpperRight, 100f, 48f, -18f, -38f, UiTheme.TitleSize, TextAnchor.MiddleRight, UiTheme.Text);
 
-        manager.waveText = kit.Label(t, "Wave banner", "Wave 1", Top, 600f, 80f, 0f, -90f, 60, TextAnchor.MiddleCenter, UiTheme.Sand);
+        manager.waveText = kit.Label(t, "Wave banner", "Wave 1", Top, 600f, 80f, 0f, -150f, 60, TextAnchor.MiddleCenter, UiTheme.Sand);
         if (mode == DefenceMode.Missions)
         {
-            var timer = kit.Card(t, "Timer", 150f, 64f, Top, 0f, -16f);
+            var timer = kit.Card(t, "Timer", 150f, 64f, Top, 0f, -66f);
             manager.timeText = kit.Label(timer.transform, "Time left", "", TextAnchor.MiddleCenter, 140f, 56f, 0f, 0f, 40, TextAnchor.MiddleCenter, UiTheme.Text);
         }
 
@@ -65,7 +65,7 @@ internal sealed partial class DefenceSceneBuilder
         health.healthIndicator = bar;
         health.healthText = label;
 
-        kit.Button(t, "II", gui, nameof(GuiManager.OnPause), TextAnchor.UpperRight, -20f, -20f, 64f, 64f);
+        kit.Button(t, "II", gui, nameof(GuiManager.OnPause), TextAnchor.UpperRight, -20f, -70f, 64f, 64f);
 
         var hint = kit.Card(t, "Hint", 520f, 70f, Bottom, 0f, 110f);
         kit.Body(hint.transform, "Drag to look, wheel to zoom the scope, click to shoot. Hold the gate!", 20f, 10f, 20f, 10f, TextAnchor.MiddleCenter);

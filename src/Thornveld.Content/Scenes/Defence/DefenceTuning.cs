@@ -48,7 +48,7 @@ public static class DefenceTuning
 
     public const float SpawnInterval = 6f;
     public const int CrowdLimit = 40;
-    public const float GateStrength = 100f;
+    public const float GateStrength = 1500f;
     public const float PlayerHealth = 100f;
     public const float DamagePerHit = 5f;
 

@@ -150,13 +150,18 @@ public static class DefenceVeld
             props.Cone(new Vector3(x, y, z), new Vector3(x + 0.1f, y + 0.9f + noise.Scatter(i, 7), z), 0.2f, VeldPalette.OliveGrass, 4);
         }
         // Tufts of dry grass near the wall, where the eye looks most.
-        for (var i = 0; i < 160; i++)
+        for (var i = 0; i < 260; i++)
         {
             var x = (noise.Scatter(i, 11) - 0.5f) * 120f;
             var z = 8f + noise.Scatter(i, 12) * 70f;
             var y = field.HeightAt(x, z);
-            var h = 0.3f + noise.Scatter(i, 13) * 0.4f;
-            props.Cone(new Vector3(x, y, z), new Vector3(x, y + h, z), 0.25f, i % 2 == 0 ? VeldPalette.PaleGrass : VeldPalette.DryGrass, 3);
+            var h = 0.35f + noise.Scatter(i, 13) * 0.4f;
+            var c = i % 2 == 0 ? VeldPalette.PaleGrass : VeldPalette.DryGrass;
+            for (var b = 0; b < 3; b++)
+            {
+                var lean = new Vector3((b - 1) * 0.12f, 0f, (noise.Scatter(i, 14 + b) - 0.5f) * 0.2f);
+                props.Cone(new Vector3(x + (b - 1) * 0.05f, y, z), new Vector3(x, y + h * (1f - b * 0.15f), z) + lean, 0.06f, c, 3);
+            }
         }
         scene.Add("Acacias, rocks and grass").Draw(props.Build("Veld props"), material);
     }

@@ -23,7 +23,7 @@ public static class PlayerPlaceholder
 
         var view = new GameObject("View camera", player.transform) { tag = Camera.MainCameraTag };
         view.transform.localPosition = new Vector3(0f, EyeHeight, 0f);
-        view.transform.localRotation = Quaternion.Euler(4f, 0f, 0f);
+        view.transform.localRotation = Quaternion.Euler(11f, 0f, 0f);
         var camera = view.AddComponent<Camera>();
         camera.fieldOfView = 50f;
         camera.nearClipPlane = 0.1f;
