@@ -21,9 +21,9 @@ public static class GameBuildList
     [
         new(0, Consent, ConsentScene.Build),
         new(1, MainMenu, MainMenuScene.Build),
-        new(2, Missions, PlaceholderScene.Build),
-        new(3, Survival, PlaceholderScene.Build),
-        new(4, Arena, PlaceholderScene.Build),
+        new(2, Missions, Defence.DefenceScenes.Missions),
+        new(3, Survival, Defence.DefenceScenes.Survival),
+        new(4, Arena, Defence.DefenceScenes.Arena),
         new(5, ExtraLevel, PlaceholderScene.Build),
         new(6, Rampage, PlaceholderScene.Build),
         new(7, LookDev, Content.LookDev.LookDevScene.Build),

@@ -1,0 +1,108 @@
+using Thornveld.Content.Procedural;
+using Thornveld.Engine.Audio;
+using Thornveld.Engine.Navigation;
+using Thornveld.Engine.Physics;
+using Thornveld.Engine.Rendering;
+using Thornveld.Game.Enemies;
+using Thornveld.Game.Shooting;
+
+namespace Thornveld.Content.Animals;
+
+/// <summary>
+/// The spawners' animal templates: a model with its clips, and what the charge needs on the root
+/// (navigation agent, charge, <see cref="BullAnimator"/>, damage with a health bar, the species' call).
+/// Tags: the root carries "Enemy", or "Slow" for the heavy bull (its run band walks); the child "Push"
+/// carries "Enemy" on every animal and holds the trigger box that wears the gate down, one report per
+/// animal per physics step. "Body" and "Body/Head" carry the body and head colliders the hit zones use.
+/// </summary>
+public static class AnimalTemplates
+{
+    public const string PushName = "Push";
+
+    /// <summary>Health points of each kind; the bar's full width is 420 points.</summary>
+    public static int Health(AnimalKind kind) => kind switch
+    {
+        AnimalKind.HeavyBull => 200,
+        AnimalKind.Crocodile => 120,
+        AnimalKind.Elephant => 320,
+        _ => 100,
+    };
+
+    public static GameObject Build(AnimalKind kind, Material material, AudioClip? call, Material? barMaterial = null)
+    {
+        var (root, tag, length, height, width) = kind switch
+        {
+            AnimalKind.HeavyBull => (BullModel.BuildHeavy("Heavy bull", material), NavigationScript1.SlowTag, 2.6f * BullModel.HeavyBulk, 1.6f * BullModel.HeavyBulk, 1.3f),
+            AnimalKind.Crocodile => (CrocodileModel.Build("Crocodile", material), GateHealth.EnemyTag, 4.2f, 0.7f, 1.2f),
+            AnimalKind.Elephant => (ElephantModel.Build("Elephant", material), GateHealth.EnemyTag, 4.4f, 3.3f, 2.2f),
+            _ => (BullModel.Build("Bull", material), GateHealth.EnemyTag, 2.6f, 1.6f, 1f),
+        };
+        root.tag = tag;
+
+        var push = new GameObject(PushName, root.transform) { tag = GateHealth.EnemyTag };
+        var pushBox = push.AddComponent<BoxCollider>();
+        pushBox.isTrigger = true;
+        pushBox.center = new Vector3(0f, height * 0.5f, length * 0.1f);
+        pushBox.size = new Vector3(width, height, length);
+
+        Zones(root, kind);
+
+        var voice = root.AddComponent<AudioSource>();
+        voice.clip = call;
+        voice.playOnAwake = false;
+        voice.spatialBlend = 1f;
+
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.radius = kind == AnimalKind.Elephant ? 1.1f : 0.6f;
+        agent.height = height;
+        agent.speed = 2f;
+        // Quick to stop, so the charge ends at the gate rather than through it.
+        agent.acceleration = 30f;
+        agent.angularSpeed = 240f;
+        if (kind == AnimalKind.Bull) root.AddComponent<NavigationScript>();
+        else root.AddComponent<NavigationScript1>();
+        root.AddComponent<BullAnimator>();
+
+        var hp = Health(kind);
+        var bar = new GameObject("HealthBar", root.transform);
+        bar.transform.localPosition = new Vector3(0f, height + 0.6f, 0f);
+        bar.transform.localScale = new Vector3(hp / DamageManager.HealthBarFullScale, 1f, 1f);
+        bar.Draw(BarMesh, barMaterial ?? BarMaterial);
+        var damage = root.AddComponent<DamageManager>();
+        damage.hp = hp;
+        damage.Score = hp / 10;
+        damage.HealthEnemyBox = bar;
+        return root;
+    }
+
+    /// <summary>A red strip 5 m wide at scale 1, so 100 points show as 1.2 m.</summary>
+    public static readonly Mesh BarMesh = new ShapeBuilder().Box(Vector3.Zero, new Vector3(5f, 0.16f, 0.16f), Color.FromBytes(200, 40, 30)).Build("Health bar");
+
+    public static readonly Material BarMaterial = new("Health bar") { vertexColors = true };
+
+    private static void Zones(GameObject root, AnimalKind kind)
+    {
+        var body = root.transform.Find("Body")!.gameObject;
+        var head = root.transform.Find("Body/Head")!.gameObject;
+        var b = body.AddComponent<CapsuleCollider>();
+        var h = head.AddComponent<CapsuleCollider>();
+        b.direction = 2;
+        h.direction = 2;
+        switch (kind)
+        {
+            case AnimalKind.Crocodile:
+                (b.radius, b.height, b.center) = (0.3f, 2.2f, new Vector3(0f, 0f, 0.1f));
+                (h.radius, h.height, h.center) = (0.18f, 1.0f, new Vector3(0f, 0f, 0.4f));
+                break;
+            case AnimalKind.Elephant:
+                (b.radius, b.height, b.center) = (1.0f, 3.4f, Vector3.Zero);
+                (h.radius, h.height, h.center) = (0.6f, 1.4f, new Vector3(0f, 0f, 0.4f));
+                break;
+            default:
+                var k = kind == AnimalKind.HeavyBull ? BullModel.HeavyBulk : 1f;
+                (b.radius, b.height, b.center) = (0.5f * k, 2.4f * k, new Vector3(0f, 0f, 0f));
+                (h.radius, h.height, h.center) = (0.24f * k, 0.7f * k, new Vector3(0f, -0.05f, 0.35f) * k);
+                break;
+        }
+    }
+}

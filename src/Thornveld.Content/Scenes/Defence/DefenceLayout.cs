@@ -1,0 +1,37 @@
+namespace Thornveld.Content.Scenes.Defence;
+
+/// <summary>
+/// Where things stand on the veld. The player looks down +Z from a 3 m stand at the origin; the gate
+/// stands 5 m in front of it, in a stone wall that runs 60 m to each side, so the animals funnel to the
+/// gate. The charge stops at 7 units from the player, which from the stand's height is just at the
+/// gate's outer face: the animals push it and strike the player from there. The gate is lower than the
+/// player's eye, so he sees them at the gate. Spawn points are 140 to 170 m out.
+/// </summary>
+public static class DefenceLayout
+{
+    public static readonly Vector3 Stand = Vector3.Zero;
+    public const float StandTop = 3f;
+
+    /// <summary>The player's pivot on the stand: the character's centre, 0.9 m above the boards.</summary>
+    public static readonly Vector3 PlayerOnStand = new(0f, StandTop + 0.95f, 0f);
+
+    public const float GateZ = 5f;
+    public const float GateWidth = 6f;
+    public const float GateHeight = 1.5f;
+    public const float WallHeight = 1.7f;
+    public const float WallLength = 60f;
+
+    public static readonly Vector3 Waterhole = new(-48f, 0f, 70f);
+
+    public static readonly Vector3[] SpawnPoints =
+    [
+        new(-90f, 0f, 140f), new(-60f, 0f, 160f), new(-25f, 0f, 150f), new(0f, 0f, 170f),
+        new(25f, 0f, 150f), new(60f, 0f, 160f), new(90f, 0f, 140f),
+    ];
+
+    public static readonly Vector3[] TargetPoints = [new(-12f, 0f, 30f), new(0f, 0f, 25f), new(12f, 0f, 30f)];
+
+    /// <summary>The navigation mesh covers the field from behind the stand to past the spawn points.</summary>
+    public static readonly Vector3 FieldCentre = new(0f, 0f, 125f);
+    public static readonly Vector3 FieldSize = new(300f, 80f, 300f);
+}

@@ -1,0 +1,195 @@
+using Thornveld.Content.FrontEnd;
+using Thornveld.Engine.UI;
+using Thornveld.Game.Enemies;
+using Thornveld.Game.Flow;
+
+namespace Thornveld.Content.Scenes.Defence;
+
+// The play-scene panels: the HUD (3), pause (4), failed (5), complete (6), the start-up's blank (9),
+// gate destroyed (10) and the revive offer (15); the other indices are empty holders.
+internal sealed partial class DefenceSceneBuilder
+{
+    private const TextAnchor Top = TextAnchor.UpperCenter;
+    private const TextAnchor Bottom = TextAnchor.LowerCenter;
+    private const int PanelCount = 21;
+
+    private readonly UiKit kit = new();
+    private Transform canvas = null!;
+
+    private void Screens()
+    {
+        canvas = UiKit.Canvas("Canvas", 0).transform;
+        var panels = new GameObject?[PanelCount];
+        panels[3] = Hud();
+        panels[4] = Pause();
+        panels[5] = Failed();
+        panels[6] = Complete();
+        panels[9] = kit.Screen(canvas, "Panel 9 start");
+        panels[10] = GateDestroyed();
+        panels[15] = Revive();
+        for (var i = 0; i < panels.Length; i++)
+        {
+            panels[i] ??= kit.Screen(canvas, $"Panel {i} (menu only)");
+            panels[i]!.SetActive(i == 3);
+        }
+        gui.uiPanels = panels;
+        Overlays();
+    }
+
+    private GameObject Hud()
+    {
+        var hud = kit.Screen(canvas, "Panel 3 HUD");
+        var t = hud.transform;
+
+        var kills = kit.Card(t, "Kills", 250f, 96f, TextAnchor.UpperLeft, 20f, -70f);
+        gui.level6KillsPanel = kills;
+        kit.Label(kills.transform, "Kills caption", "KILLS", TextAnchor.UpperLeft, 110f, 30f, 18f, -10f, UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        gui.level6Kills = kit.Label(kills.transform, "Kill count", "0", TextAnchor.UpperLeft, 110f, 48f, 18f, -38f, UiTheme.TitleSize, TextAnchor.MiddleLeft, UiTheme.Sand);
+        kit.Label(kills.transform, "Best caption", "BEST", TextAnchor.UpperRight, 100f, 30f, -18f, -10f, UiTheme.SmallSize, TextAnchor.MiddleRight, UiTheme.TextDim);
+        gui.highScore = kit.Label(kills.transform, "High score", "0", TextAnchor.UpperRight, 100f, 48f, -18f, -38f, UiTheme.TitleSize, TextAnchor.MiddleRight, UiTheme.Text);
+
+        manager.waveText = kit.Label(t, "Wave banner", "Wave 1", Top, 600f, 80f, 0f, -150f, 60, TextAnchor.MiddleCenter, UiTheme.Sand);
+        if (mode == DefenceMode.Missions)
+        {
+            var timer = kit.Card(t, "Timer", 150f, 64f, Top, 0f, -66f);
+            manager.timeText = kit.Label(timer.transform, "Time left", "", TextAnchor.MiddleCenter, 140f, 56f, 0f, 0f, 40, TextAnchor.MiddleCenter, UiTheme.Text);
+        }
+
+        var healthCard = kit.Card(t, "Health", 360f, 70f, TextAnchor.LowerLeft, 20f, 20f);
+        kit.Picture(healthCard.transform, "Bar back", new Color(0.2f, 0.17f, 0.13f, 0.9f), TextAnchor.MiddleLeft, 220f, 22f, 18f, 0f, 6f);
+        var bar = kit.Picture(healthCard.transform, "Bar", UiTheme.Olive, TextAnchor.MiddleLeft, 220f, 22f, 18f, 0f);
+        bar.type = ImageType.Filled;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.fillAmount = 1f;
+        var label = kit.Label(healthCard.transform, "Health label", "100  /  100", TextAnchor.MiddleRight, 110f, 40f, -12f, 0f, UiTheme.SmallSize, TextAnchor.MiddleRight);
+        health.healthIndicator = bar;
+        health.healthText = label;
+
+        kit.Button(t, "II", gui, nameof(GuiManager.OnPause), TextAnchor.UpperRight, -20f, -70f, 64f, 64f);
+
+        var hint = kit.Card(t, "Hint", 520f, 70f, Bottom, 0f, 110f);
+        kit.Body(hint.transform, "Drag to look, wheel to zoom the scope, click to shoot. Hold the gate!", 20f, 10f, 20f, 10f, TextAnchor.MiddleCenter);
+        gui.hintImage = hint;
+        var find = kit.Label(t, "Find the animals", FindText(), TextAnchor.MiddleCenter, 700f, 60f, 0f, 120f, 34, TextAnchor.MiddleCenter, UiTheme.Sand);
+        gui.findBullImage = find.gameObject;
+
+        var cursor = UiKit.Place(UiLayout.CreateChild(t, "Cursor"), TextAnchor.MiddleCenter, 40f, 40f, 0f, 0f).gameObject;
+        kit.Picture(cursor.transform, "Cross h", new Color(1f, 1f, 1f, 0.85f), TextAnchor.MiddleCenter, 40f, 2f, 0f, 0f);
+        kit.Picture(cursor.transform, "Cross v", new Color(1f, 1f, 1f, 0.85f), TextAnchor.MiddleCenter, 2f, 40f, 0f, 0f);
+        kit.Picture(cursor.transform, "Dot", UiTheme.Rust, TextAnchor.MiddleCenter, 6f, 6f, 0f, 0f, 3f);
+        gui.gunCursor = cursor;
+        return hud;
+    }
+
+    private string FindText() => mode switch
+    {
+        DefenceMode.Survival => "Survive! They keep coming.",
+        DefenceMode.Arena => "Arena: every wave is bigger.",
+        _ => "Find the animals before they reach the gate!",
+    };
+
+    private GameObject Pause()
+    {
+        var panel = kit.Screen(canvas, "Panel 4 pause", veil: true);
+        var card = kit.Card(panel.transform, "Pause card", 460f, 520f).transform;
+        kit.Title(card, "Paused");
+        kit.Label(card, "Kills caption", "Kills this run", Top, 400f, 30f, 0f, -96f, UiTheme.SmallSize, color: UiTheme.TextDim);
+        gui.pauseScoreText = kit.Label(card, "Pause kills", "0", Top, 400f, 56f, 0f, -126f, UiTheme.TitleSize, color: UiTheme.Sand);
+        kit.Button(card, "Resume", gui, nameof(GuiManager.OnResume), Top, 0f, -200f, 340f, 58f, UiTheme.Olive);
+        kit.Button(card, "Restart", gui, nameof(GuiManager.OnRestart), Top, 0f, -268f, 340f);
+        kit.Button(card, "Main menu", gui, nameof(GuiManager.OnMainMenu), Top, 0f, -336f, 340f);
+        kit.Button(card, "Watch a video: +100", gui, nameof(GuiManager.pauseAd), Top, 0f, -420f, 340f, 50f, new Color(0.3f, 0.26f, 0.2f));
+        return panel;
+    }
+
+    private GameObject Failed()
+    {
+        var panel = kit.Screen(canvas, "Panel 5 failed", veil: true);
+        var card = kit.Card(panel.transform, "Failed card", 480f, 420f).transform;
+        kit.Title(card, "Level failed");
+        kit.Label(card, "Paid caption", "Kills paid as money", Top, 420f, 30f, 0f, -96f, UiTheme.SmallSize, color: UiTheme.TextDim);
+        gui.FailScoreText = kit.Label(card, "Fail kills", "0", Top, 420f, 56f, 0f, -126f, UiTheme.TitleSize, color: UiTheme.Sand);
+        kit.Button(card, "Restart", gui, nameof(GuiManager.OnRestart), Top, 0f, -220f, 340f, 58f, UiTheme.Olive);
+        kit.Button(card, "Main menu", gui, nameof(GuiManager.OnMainMenu), Top, 0f, -290f, 340f);
+        return panel;
+    }
+
+    private GameObject Complete()
+    {
+        var panel = kit.Screen(canvas, "Panel 6 complete", veil: true);
+        var card = kit.Card(panel.transform, "Complete card", 480f, 480f).transform;
+        gui.completePanel = card.gameObject;
+        kit.Title(card, "Level complete");
+        kit.Label(card, "Reward caption", "Reward", Top, 420f, 30f, 0f, -96f, UiTheme.SmallSize, color: UiTheme.TextDim);
+        gui.completeScoreText = kit.Label(card, "Reward", "200", Top, 420f, 56f, 0f, -126f, UiTheme.TitleSize, color: UiTheme.Sand);
+        gui.NextButton = kit.Button(card, "Next level", gui, nameof(GuiManager.OnNext), Top, 0f, -214f, 340f, 58f, UiTheme.Olive);
+        kit.Button(card, "Restart", gui, nameof(GuiManager.OnRestart), Top, 0f, -284f, 340f);
+        kit.Button(card, "Main menu", gui, nameof(GuiManager.OnMainMenu), Top, 0f, -354f, 340f);
+        return panel;
+    }
+
+    private GameObject GateDestroyed()
+    {
+        var panel = kit.Screen(canvas, "Panel 10 gate destroyed");
+        var card = kit.Card(panel.transform, "Gate card", 560f, 150f, Top, 0f, -120f).transform;
+        kit.Title(card, "The gate is broken!");
+        kit.Label(card, "Run", "Take cover...", Bottom, 500f, 40f, 0f, 18f, UiTheme.BodySize, color: UiTheme.TextDim);
+        return panel;
+    }
+
+    private GameObject Revive()
+    {
+        var panel = kit.Screen(canvas, "Panel 15 revive", veil: true);
+        var card = kit.Card(panel.transform, "Revive card", 480f, 460f).transform;
+        kit.Title(card, "Revive?");
+        var back = kit.Picture(card, "Ring back", new Color(0.2f, 0.17f, 0.13f, 0.9f), Top, 300f, 16f, 0f, -110f, 8f);
+        _ = back;
+        var ring = kit.Picture(card, "Ring", UiTheme.Rust, Top, 300f, 16f, 0f, -110f);
+        ring.type = ImageType.Filled;
+        ring.fillMethod = FillMethod.Horizontal;
+        var number = kit.Label(card, "Seconds", "6", Top, 200f, 70f, 0f, -140f, 60, color: UiTheme.Sand);
+        var action = panel.AddComponent<AnimationEndedAction>();
+        kit.Button(card, "Revive", action, nameof(AnimationEndedAction.ButtonReaction), Top, 0f, -240f, 340f, 58f, UiTheme.Olive);
+        kit.Button(card, "Revive with a video", action, nameof(AnimationEndedAction.AfterEffectofAd), Top, 0f, -310f, 340f);
+        var countdown = panel.AddComponent<ReviveCountdown>();
+        countdown.ring = ring;
+        countdown.number = number;
+        countdown.action = action;
+        return panel;
+    }
+
+    /// <summary>Blood, four scars, the head-shot banner: above the panels, on their own canvas.</summary>
+    private void Overlays()
+    {
+        var overlay = UiKit.Canvas("Hit overlays", 5).transform;
+        var blood = kit.Screen(overlay, "Blood");
+        blood.AddComponent<Image>().color = new Color(0.55f, 0.02f, 0.02f, 0.45f);
+        blood.GetComponent<Image>()!.raycastTarget = false;
+        blood.AddComponent<FlashFade>();
+        blood.SetActive(false);
+        gui.bloodImage = blood;
+
+        (TextAnchor anchor, float x, float y, float w, float h)[] marks =
+        [
+            (TextAnchor.UpperLeft, 180f, -150f, 180f, 26f),
+            (TextAnchor.UpperRight, -200f, -190f, 220f, 22f),
+            (TextAnchor.LowerLeft, 240f, 170f, 200f, 24f),
+            (TextAnchor.LowerRight, -260f, 150f, 160f, 28f),
+        ];
+        gui.scarImage = new GameObject?[marks.Length];
+        for (var i = 0; i < marks.Length; i++)
+        {
+            var (anchor, x, y, w, h) = marks[i];
+            var holder = UiKit.Place(UiLayout.CreateChild(overlay, "Scar " + i), anchor, w, w, x, y).gameObject;
+            for (var k = 0; k < 3; k++)
+                kit.Picture(holder.transform, "Claw " + k, new Color(0.42f, 0.03f, 0.03f, 0.8f), TextAnchor.MiddleCenter, w - k * 24f, h * 0.4f, k * 12f, (k - 1) * h, 4f);
+            holder.SetActive(false);
+            gui.scarImage[i] = holder;
+        }
+
+        var headShot = kit.Label(overlay, "Head shot", "HEAD SHOT!", TextAnchor.MiddleCenter, 600f, 90f, 0f, 200f, 64, TextAnchor.MiddleCenter, UiTheme.Rust).gameObject;
+        headShot.AddComponent<FlashFade>().seconds = 1.4f;
+        headShot.SetActive(false);
+        gui.headShot = headShot;
+    }
+}

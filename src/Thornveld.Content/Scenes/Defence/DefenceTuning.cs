@@ -1,0 +1,61 @@
+using Thornveld.Content.Animals;
+
+namespace Thornveld.Content.Scenes.Defence;
+
+/// <summary>
+/// The designer's numbers for the three defence scenes, one table each, indexed by "LevelId" where the
+/// game reads them: the mission scene has the ten mission levels, the survival scene an entry for 15,
+/// the arena entry 2 (which it always plays).
+/// </summary>
+public static class DefenceTuning
+{
+    public const int MissionLevels = 10;
+
+    /// <summary>Missions: seconds allowed per level.</summary>
+    public static readonly int[] MissionTime = [150, 160, 170, 180, 190, 200, 210, 220, 230, 240];
+
+    /// <summary>Missions: the first wave's size per level (each later wave is two larger).</summary>
+    public static readonly int[] MissionFirstWave = [4, 4, 5, 5, 6, 6, 7, 7, 8, 8];
+
+    /// <summary>Missions: the animals of each level, easy bulls first, elephants last.</summary>
+    public static AnimalKind[] MissionAnimals(int level) => level switch
+    {
+        <= 2 => [AnimalKind.Bull],
+        <= 4 => [AnimalKind.Bull, AnimalKind.HeavyBull],
+        <= 6 => [AnimalKind.Bull, AnimalKind.HeavyBull, AnimalKind.Crocodile],
+        _ => [AnimalKind.Bull, AnimalKind.HeavyBull, AnimalKind.Crocodile, AnimalKind.Elephant],
+    };
+
+    /// <summary>Missions: the sun's height per level (degrees): morning, high noon, golden hour.</summary>
+    public static float MissionSunPitch(int level) => (level % 3) switch
+    {
+        0 => 34f,
+        1 => 58f,
+        _ => 13f,
+    };
+
+    /// <summary>Survival ("LevelId" 15): time allowance; earlier entries only keep the index valid.</summary>
+    public static readonly int[] SurvivalTime = Fill(16, 300);
+
+    public static readonly AnimalKind[] SurvivalAnimals = [AnimalKind.Bull, AnimalKind.Bull, AnimalKind.HeavyBull, AnimalKind.Crocodile, AnimalKind.Elephant];
+
+    /// <summary>Arena: entry 2 is the one played.</summary>
+    public static readonly int[] ArenaTime = [600, 600, 600];
+
+    public static readonly int[] ArenaFirstWave = [4];
+
+    public static readonly AnimalKind[] ArenaAnimals = [AnimalKind.Bull, AnimalKind.HeavyBull, AnimalKind.Crocodile];
+
+    public const float SpawnInterval = 6f;
+    public const int CrowdLimit = 40;
+    public const float GateStrength = 1500f;
+    public const float PlayerHealth = 100f;
+    public const float DamagePerHit = 5f;
+
+    private static int[] Fill(int count, int value)
+    {
+        var a = new int[count];
+        Array.Fill(a, value);
+        return a;
+    }
+}

@@ -1,0 +1,69 @@
+using Thornveld.Engine.Navigation;
+using Thornveld.Game.Flow;
+using ClipPlayer = Thornveld.Engine.Animation.Animation;
+
+namespace Thornveld.Game.Enemies;
+
+/// <summary>
+/// An elephant's clips ("walk", "amble", "idleLookAround", "TuskComboAttack", "death"); its tusk attack
+/// repeats every 2 s and lands 1 s after it starts. <see cref="Health_Manager"/> calls its death, which
+/// counts toward the kill label but never an arena wave.
+/// </summary>
+public sealed class EleAnimator : Behaviour
+{
+    public const float HitDelay = 1f;
+    public const float RepeatSeconds = 2f;
+
+    public static EleAnimator? Instance;
+
+    static EleAnimator() => AppStatics.Register(static () => Instance = null);
+
+    public ClipPlayer? ElephantAnim;
+    public bool isDead;
+
+    public override void Awake() => Instance = this;
+
+    public override void Start() => ElephantAnim = GetComponent<ClipPlayer>();
+
+    public void Walk()
+    {
+        if (!isDead) ElephantAnim?.CrossFade("walk");
+    }
+
+    public void Run()
+    {
+        if (!isDead) ElephantAnim?.CrossFade("amble");
+    }
+
+    public void Idle()
+    {
+        if (!isDead) ElephantAnim?.CrossFade("idleLookAround");
+    }
+
+    public void Attack()
+    {
+        if (isDead) return;
+        GetComponent<NavigationScript>()?.LookAtPlayer();
+        ElephantAnim?.CrossFade("TuskComboAttack");
+        Invoke(nameof(ShowBloodScreen), HitDelay);
+        Invoke(nameof(Attack), RepeatSeconds);
+    }
+
+    public void ShowBloodScreen() => PlayerStrike.Land();
+
+    public void Death()
+    {
+        Debug.Log("Death Anim Called");
+        isDead = true;
+        if (GetComponent<NavigationScript>() is { } nav) nav.enabled = false;
+        ElephantAnim?.CrossFade("death");
+        if (GetComponent<NavMeshAgent>() is { } agent) agent.speed = 0f;
+        CancelInvoke(nameof(Attack));
+        if (GuiManager.instance is { } gui)
+        {
+            gui.monstersKilled++;
+            gui.SaveScore();
+            if (gui.level6Kills is not null) gui.level6Kills.text = gui.monstersKilled.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+}

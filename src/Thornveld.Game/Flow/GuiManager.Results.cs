@@ -1,0 +1,164 @@
+using System.Globalization;
+using Thornveld.Engine.Storage;
+
+namespace Thornveld.Game.Flow;
+
+// Pause, the level's ends, the revive offer and the pause screen's video; plus the hit overlays the
+// animals and the head zone restart (blood, scars, head-shot banner).
+public sealed partial class GuiManager
+{
+    public const int HudPanel = 3;
+    public const int PausePanel = 4;
+    public const int FailedPanel = 5;
+    public const int CompletePanel = 6;
+    public const int RevivePanel = 15;
+
+    /// <summary>Money for a won level.</summary>
+    public const int LevelCompleteMoney = 200;
+
+    /// <summary>Money for a rewarded video watched to the end.</summary>
+    public const int VideoMoney = 100;
+
+    public void OnPause()
+    {
+        FrontEndServices.ads.ShowInterstitial();
+        if (bloodImage.Exists() && bloodImage.activeSelf) bloodImage.SetActive(false);
+        if (headShot.Exists() && headShot.activeSelf) headShot.SetActive(false);
+        foreach (var scar in scarImage) scar?.SetActive(false);
+        StopForPause();
+        SoundManager.Click();
+        SetUiPanels(PausePanel);
+        actionCam?.SetActive(false);
+        gunCursor?.SetActive(false);
+        if (pauseScoreText is not null) pauseScoreText.text = Decimal(monstersKilled);
+        Time.timeScale = 0f;
+    }
+
+    public void OnResume()
+    {
+        FrontEndServices.ads.ShowInterstitial();
+        SoundManager.Click();
+        actionCam?.SetActive(true);
+        Time.timeScale = 1f;
+        gunCursor?.SetActive(true);
+        SetUiPanels(HudPanel);
+    }
+
+    public void OnRestart()
+    {
+        FrontEndServices.ads.ShowInterstitial();
+        Time.timeScale = 1f;
+        gunCursor?.SetActive(true);
+        SoundManager.Click();
+        SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+    }
+
+    public void OnMainMenu()
+    {
+        FrontEndServices.ads.ShowInterstitial();
+        SoundManager.Click();
+        Time.timeScale = 1f;
+        gunCursor?.SetActive(true);
+        SceneManager.LoadScene(SceneNames.MainMenu);
+    }
+
+    /// <summary>The next mission level is played in the same scene.</summary>
+    public void OnNext()
+    {
+        Time.timeScale = 1f;
+        SoundManager.Click();
+        PlayerPrefs.SetInt(PrefKeys.LevelId, PlayerPrefs.GetInt(PrefKeys.LevelId) + 1);
+        SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+    }
+
+    public void inGameExit() => Application.Quit();
+
+    /// <summary>The level is lost: the failure panel, and the kills paid as money. Game time keeps running; each call pays again.</summary>
+    public void OnGameOver()
+    {
+        SetUiPanels(FailedPanel);
+        actionCam?.SetActive(false);
+        AddMoney(monstersKilled);
+        if (FailScoreText is not null) FailScoreText.text = Decimal(monstersKilled);
+        gunCursor?.SetActive(false);
+    }
+
+    /// <summary>The level is won: opens the next lock, pays 200 and stops game time.</summary>
+    public void OnLevelComplete()
+    {
+        completePanel?.SetActive(true);
+        PlayerPrefs.SetInt(PrefKeys.LevelComplete, PlayerPrefs.GetInt(PrefKeys.LevelId) + 1);
+        SetUiPanels(CompletePanel);
+        Invoke(nameof(ShowInterstitialAd), 0.3f);
+        AddMoney(LevelCompleteMoney);
+        if (completeScoreText is not null) completeScoreText.text = "200";
+        gunCursor?.SetActive(false);
+        Time.timeScale = 0f;
+    }
+
+    /// <summary>Stops game time; scheduled by the success screen, so it only runs if time is started again in this scene.</summary>
+    public void ShowInterstitialAd() => Time.timeScale = 0f;
+
+    /// <summary>Raises the stored best kill count when this run's count beats it.</summary>
+    public void SaveScore()
+    {
+        if (monstersKilled <= PlayerPrefs.GetInt(PrefKeys.HighScore)) return;
+        PlayerPrefs.SetInt(PrefKeys.HighScore, monstersKilled);
+        if (highScore is not null) highScore.text = Decimal(PlayerPrefs.GetInt(PrefKeys.HighScore));
+    }
+
+    /// <summary>The revive offer, on top of the current panel; game time stops.</summary>
+    public void RevivePanelActivation()
+    {
+        if (RevivePanel < uiPanels.Length) uiPanels[RevivePanel]?.SetActive(true);
+        else Debug.LogWarning("GuiManager: the scene has no revive panel (index 15).");
+        Time.timeScale = 0f;
+    }
+
+    /// <summary>Back to the level with full health; game time is left as it is.</summary>
+    public void continueLevel()
+    {
+        if (Enemies.PlayerHealth.instance is { } health) health.playerHealth = Enemies.PlayerHealth.Full;
+        SetUiPanels(HudPanel);
+        gunCursor?.SetActive(true);
+    }
+
+    /// <summary>The pause screen's rewarded video, offered once per run of the application whatever its outcome.</summary>
+    public void pauseAd()
+    {
+        if (adEnableDisable) return;
+        FrontEndServices.ads.ShowRewardedVideo(rewardgiven);
+        adEnableDisable = true;
+    }
+
+    public void rewardgiven(bool isComplete)
+    {
+        if (isComplete) AddMoney(VideoMoney);
+    }
+
+    /// <summary>Restarts the head-shot banner's appearance.</summary>
+    public void ShowHeadShot()
+    {
+        if (!headShot.Exists()) return;
+        headShot.SetActive(false);
+        headShot.SetActive(true);
+    }
+
+    /// <summary>Shows (or restarts) one of the scar marks, chosen uniformly.</summary>
+    public void ShowScarOnHit()
+    {
+        if (scarImage.Length == 0) return;
+        var scar = scarImage[Random.Range(0, scarImage.Length)];
+        if (!scar.Exists()) return;
+        scar.SetActive(false);
+        scar.SetActive(true);
+    }
+
+    /// <summary>The pause screen stops the player's walk and the running sound (the in-level Stop control).</summary>
+    partial void StopForPause();
+
+    private static void AddMoney(int amount) =>
+        PlayerPrefs.SetInt(PrefKeys.MoneyCurrent, PlayerPrefs.GetInt(PrefKeys.MoneyCurrent) + amount);
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,44 @@
+using Thornveld.Content.Scenes;
+using Thornveld.Engine.Hosting;
+using Thornveld.Engine.Storage;
+using Thornveld.Game.Enemies;
+using Thornveld.Game.Flow;
+
+namespace Thornveld.Game.Tests.Enemies;
+
+/// <summary>The real defence scenes with every engine system a game host runs.</summary>
+[Collection(GameTestCollection.Name)]
+public sealed class DefenceSceneTests
+{
+    private static HeadlessHost Start(string scene, int levelId)
+    {
+        Debug.EchoToConsole = false;
+        var host = new HeadlessHost(new HostOptions
+        {
+            buildList = GameBuildList.Create(),
+            startScene = GameBuildList.Consent,
+            seed = 4,
+            systems = EngineSystems.Default,
+        });
+        PlayerPrefs.SetInt(PrefKeys.LevelId, levelId);
+        SceneManager.LoadScene(scene);
+        host.Step(3);
+        return host;
+    }
+
+    [Fact]
+    public void Animals_charge_from_the_spawn_points_to_the_gate_wear_it_and_strike_the_player()
+    {
+        using var host = Start(SceneNames.Survival, PrefKeys.SurvivalLevelId);
+        Assert.Equal(SceneNames.Survival, SceneManager.GetActiveScene().name);
+        var player = GameObject.FindWithTag("Player")!;
+        var gate = GateHealth.instance!;
+        var full = gate.gateHealthValue;
+        Assert.True(host.StepUntil(() => gate.gateHealthValue < full, 60 * 150), "no animal reached the gate");
+        Assert.True(host.StepUntil(() => PlayerHealth.instance!.playerHealth < 100f, 60 * 10), "no strike landed");
+        Assert.True(DefenceReport.animals > 0);
+        var nearest = OrcGenerator.instance!.transform.children.Min(c => Vector3.Distance(c.position, player.transform.position));
+        Assert.InRange(nearest, 0f, 8f);
+        Assert.Equal(0, host.exceptionCount);
+    }
+}
