@@ -61,7 +61,7 @@ public sealed partial class GuiManager
     /// <summary>Restarts the head-shot banner's appearance.</summary>
     public void ShowHeadShot()
     {
-        if (headShot is null) return;
+        if (!headShot.Exists()) return;
         headShot.SetActive(false);
         headShot.SetActive(true);
     }
@@ -71,10 +71,12 @@ public sealed partial class GuiManager
     {
         if (scarImage.Length == 0) return;
         var mark = scarImage[Random.Range(0, scarImage.Length)];
-        if (mark is null) return;
+        if (!mark.Exists()) return;
         mark.SetActive(false);
         mark.SetActive(true);
     }
+
+    partial void StopForPause() => Stop();
 
     /// <summary>Switches off the action camera's camera; the object stays.</summary>
     public void Offcamera()

@@ -136,24 +136,6 @@ public sealed partial class GuiManager
         if (isComplete) AddMoney(VideoMoney);
     }
 
-    /// <summary>Restarts the head-shot banner's appearance.</summary>
-    public void ShowHeadShot()
-    {
-        if (!headShot.Exists()) return;
-        headShot.SetActive(false);
-        headShot.SetActive(true);
-    }
-
-    /// <summary>Shows (or restarts) one of the scar marks, chosen uniformly.</summary>
-    public void ShowScarOnHit()
-    {
-        if (scarImage.Length == 0) return;
-        var scar = scarImage[Random.Range(0, scarImage.Length)];
-        if (!scar.Exists()) return;
-        scar.SetActive(false);
-        scar.SetActive(true);
-    }
-
     /// <summary>The pause screen stops the player's walk and the running sound (the in-level Stop control).</summary>
     partial void StopForPause();
 
