@@ -2,6 +2,7 @@ using Thornveld.Content.Scenes;
 using Thornveld.Engine.Core;
 using Thornveld.Engine.Hosting;
 using Thornveld.Engine.Platform;
+using Thornveld.Game.Enemies;
 using Thornveld.Game.Flow;
 
 namespace Thornveld;
@@ -11,7 +12,15 @@ public static class CommandLine
 {
     public const int DefaultHeadlessFrames = 600;
 
-    static CommandLine() => RunReport.extraFields.Add(("panel", static () => GuiManager.instance?.currentPanel));
+    static CommandLine()
+    {
+        RunReport.extraFields.Add(("panel", static () => GuiManager.instance?.currentPanel));
+        RunReport.extraFields.Add(("animals", static () => DefenceReport.animals));
+        RunReport.extraFields.Add(("kills", static () => DefenceReport.kills));
+        RunReport.extraFields.Add(("waves", static () => DefenceReport.waves));
+        RunReport.extraFields.Add(("gateHealth", static () => DefenceReport.gateHealth));
+        RunReport.extraFields.Add(("playerHealth", static () => DefenceReport.playerHealth));
+    }
 
     public static int Run(string[] args)
     {

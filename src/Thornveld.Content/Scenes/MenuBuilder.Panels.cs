@@ -195,7 +195,7 @@ internal sealed partial class MenuBuilder
     private void SettingsPanel()
     {
         var panel = Panel(10, "Settings");
-        var card = kit.Card(panel.transform, "Settings card", 720f, 600f).transform;
+        var card = kit.Card(panel.transform, "Settings card", 720f, 640f).transform;
         kit.Title(card, FrontEndTexts.SettingsTitle);
 
         kit.Label(card, "Sound caption", "Sound", Top, 560f, 48f, 0f, -110f, UiTheme.BodySize, TextAnchor.MiddleLeft);
@@ -209,6 +209,7 @@ internal sealed partial class MenuBuilder
         settings.sensitivitySlider = kit.Slider(card, "Look speed", 0.2f, 3f, Top, 0f, -260f);
         settings.fullscreenToggle = kit.Toggle(card, "Fullscreen", Top, 0f, -330f);
         settings.adsToggle = kit.Toggle(card, "House ads (banners and breaks)", Top, 0f, -400f);
+        settings.mouseLookToggle = kit.Toggle(card, "Mouse look in the field (M switches it too)", Top, 0f, -460f);
 
         kit.Button(card, "Back", gui, nameof(GuiManager.ShowMainPanel), Bottom, 0f, 30f, 260f, 56f);
     }

@@ -67,7 +67,8 @@ public sealed partial class GuiManager
     {
         Time.timeScale = 1f;
         SoundManager.Click();
-        PlayerPrefs.SetInt(PrefKeys.LevelId, PlayerPrefs.GetInt(PrefKeys.LevelId) + 1);
+        // The next level, but never past the last mission level or out of the endless modes' values.
+        PlayerPrefs.SetInt(PrefKeys.LevelId, MissionLevels.Next(PlayerPrefs.GetInt(PrefKeys.LevelId)));
         SceneManager.LoadScene(SceneManager.GetActiveScene().name);
     }
 
@@ -87,13 +88,25 @@ public sealed partial class GuiManager
     public void OnLevelComplete()
     {
         completePanel?.SetActive(true);
-        PlayerPrefs.SetInt(PrefKeys.LevelComplete, PlayerPrefs.GetInt(PrefKeys.LevelId) + 1);
+        var levelId = PlayerPrefs.GetInt(PrefKeys.LevelId);
+        PlayerPrefs.SetInt(PrefKeys.LevelComplete, levelId + 1);
+        UnlockNextLevel(levelId);
         SetUiPanels(CompletePanel);
         Invoke(nameof(ShowInterstitialAd), 0.3f);
         AddMoney(LevelCompleteMoney);
         if (completeScoreText is not null) completeScoreText.text = "200";
         gunCursor?.SetActive(false);
         Time.timeScale = 0f;
+    }
+
+    /// <summary>
+    /// Winning the highest open mission level opens the next level's button ("unlockedlevel" grows by 1);
+    /// without this nothing would ever open levels beyond the first.
+    /// </summary>
+    private static void UnlockNextLevel(int levelId)
+    {
+        if (!MissionLevels.IsMission(levelId) || levelId >= MissionLevels.Last) return;
+        if (PlayerPrefs.GetInt(PrefKeys.UnlockedLevel) == levelId) PlayerPrefs.SetInt(PrefKeys.UnlockedLevel, levelId + 1);
     }
 
     /// <summary>Stops game time; scheduled by the success screen, so it only runs if time is started again in this scene.</summary>

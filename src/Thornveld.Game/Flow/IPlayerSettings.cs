@@ -11,6 +11,9 @@ public interface IPlayerSettings
 
     bool fullscreen { get; set; }
 
+    /// <summary>Mouse-look in the defence levels: the captured cursor turns the view.</summary>
+    bool mouseLook { get; set; }
+
     /// <summary>Banners and interstitials on or off.</summary>
     bool adsEnabled { get; set; }
 

@@ -3,8 +3,8 @@ using Thornveld.Engine.UI;
 namespace Thornveld.Game.Flow;
 
 /// <summary>
-/// The settings screen's controls beyond the sound switch: volume, look sensitivity, fullscreen and ads
-/// on or off. They show the player's settings when the screen starts and write each change back at once.
+/// The settings screen's controls beyond the sound switch: volume, look sensitivity, fullscreen, mouse-look
+/// and ads on or off. They show the player's settings when the screen starts and write each change back at once.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
@@ -12,6 +12,7 @@ public sealed class SettingsPanel : Behaviour
     public Slider? sensitivitySlider;
     public Toggle? fullscreenToggle;
     public Toggle? adsToggle;
+    public Toggle? mouseLookToggle;
 
     public override void Start()
     {
@@ -20,10 +21,12 @@ public sealed class SettingsPanel : Behaviour
         sensitivitySlider?.SetValueWithoutNotify(s.lookSensitivity);
         fullscreenToggle?.SetIsOnWithoutNotify(s.fullscreen);
         adsToggle?.SetIsOnWithoutNotify(s.adsEnabled);
+        mouseLookToggle?.SetIsOnWithoutNotify(s.mouseLook);
         volumeSlider?.onValueChanged.AddListener(VolumeChanged);
         sensitivitySlider?.onValueChanged.AddListener(SensitivityChanged);
         fullscreenToggle?.onValueChanged.AddListener(FullscreenChanged);
         adsToggle?.onValueChanged.AddListener(AdsChanged);
+        mouseLookToggle?.onValueChanged.AddListener(MouseLookChanged);
     }
 
     private static void VolumeChanged(float value) => Change(s => s.volume = value);
@@ -37,6 +40,8 @@ public sealed class SettingsPanel : Behaviour
     }
 
     private static void AdsChanged(bool value) => Change(s => s.adsEnabled = value);
+
+    private static void MouseLookChanged(bool value) => Change(s => s.mouseLook = value);
 
     private static void Change(Action<IPlayerSettings> apply)
     {

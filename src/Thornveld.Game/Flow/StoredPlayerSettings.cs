@@ -23,6 +23,12 @@ public sealed class StoredPlayerSettings : IPlayerSettings
         set => GameSettings.Current.fullscreen = value;
     }
 
+    public bool mouseLook
+    {
+        get => GameSettings.Current.mouseLook;
+        set => GameSettings.Current.mouseLook = value;
+    }
+
     public bool adsEnabled
     {
         get => GameSettings.Current.adsEnabled;

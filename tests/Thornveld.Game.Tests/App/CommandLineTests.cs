@@ -108,6 +108,30 @@ public sealed class CommandLineTests
         }
     }
 
+    [Theory]
+    [InlineData("01", true)]
+    [InlineData("GamePlay 1", true)]
+    [InlineData("MainMenu", false)]
+    public void The_report_of_a_defence_scene_tells_animals_kills_waves_and_health(string scene, bool defence)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "thornveld-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var report = Path.Combine(dir, "r.json");
+            Assert.Equal(0, CommandLine.Run(["--headless", "--frames", "30", "--scene", scene, "--data-dir", dir, "--report", report]));
+            using var json = JsonDocument.Parse(File.ReadAllText(report));
+            foreach (var field in new[] { "animals", "kills", "waves", "gateHealth", "playerHealth" })
+            {
+                var kind = json.RootElement.GetProperty(field).ValueKind;
+                Assert.Equal(defence ? JsonValueKind.Number : JsonValueKind.Null, kind);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
     [Fact]
     public void An_unknown_scene_is_refused()
     {

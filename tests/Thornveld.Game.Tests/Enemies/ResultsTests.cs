@@ -80,6 +80,30 @@ public sealed class ResultsTests
         Assert.Equal(DefenceRig.last!.spawnPoints[5].transform.position, DefenceRig.last.player.transform.position);
     }
 
+    [Theory]
+    [InlineData(0, 0, 1)]   // winning the highest open level opens the next button
+    [InlineData(3, 3, 4)]
+    [InlineData(1, 4, 4)]   // replaying an earlier level opens nothing new
+    [InlineData(9, 9, 9)]   // there is no level after the last
+    public void Winning_the_highest_open_level_unlocks_the_next(int levelId, int unlockedBefore, int unlockedAfter)
+    {
+        using var host = DefenceRig.Start(SceneNames.Missions, levelId);
+        PlayerPrefs.SetInt(PrefKeys.UnlockedLevel, unlockedBefore);
+        DefenceRig.last!.front.gui.OnLevelComplete();
+        Assert.Equal(unlockedAfter, PlayerPrefs.GetInt(PrefKeys.UnlockedLevel));
+    }
+
+    [Fact]
+    public void Next_on_the_last_mission_level_stays_inside_the_level_tables()
+    {
+        using var host = DefenceRig.Start(SceneNames.Missions, MissionLevels.Last);
+        DefenceRig.last!.front.gui.OnLevelComplete();
+        DefenceRig.last.front.gui.OnNext();
+        host.Step(2);
+        Assert.Equal(MissionLevels.Last, PlayerPrefs.GetInt(PrefKeys.LevelId));
+        Assert.Equal(0, host.exceptionCount);
+    }
+
     [Fact]
     public void The_pause_video_is_offered_once_per_run_and_a_watched_one_pays_100()
     {
