@@ -150,15 +150,29 @@ public sealed partial class PhysicsSystem
     // A sleeping body keeps its contacts without stay reports; a static collider is always at rest.
     private static bool Resting(Collider c) => c.body is not { IsDynamic: true, asleep: false };
 
+    private const int MaxMoversScannedDirectly = 48;
+    private readonly List<Collider> movers = new();
+
     /// <summary>Finds every trigger overlap: enter on the first step, stay on each later step, exit when it ends.</summary>
     private void FindTriggerPairs()
     {
+        // A pair needs a body or a character controller on one side, so a trigger without either only has
+        // to be tested against the few colliders that have one; the tree is for the rest.
+        movers.Clear();
+        for (var i = 0; i < colliders.Count; i++)
+            if (colliders[i].body is not null || colliders[i] is CharacterController) movers.Add(colliders[i]);
         for (var i = 0; i < colliders.Count; i++)
         {
             var t = colliders[i];
             if (!t.isTrigger) continue;
             var b = t.worldBounds;
-            Candidates(b.min, b.max, triggerCandidates);
+            if (t.body is null && t is not CharacterController && movers.Count <= MaxMoversScannedDirectly)
+            {
+                triggerCandidates.Clear();
+                foreach (var m in movers)
+                    if (m.worldBounds.Intersects(b)) triggerCandidates.Add(m);
+            }
+            else Candidates(b.min, b.max, triggerCandidates);
             foreach (var o in triggerCandidates)
             {
                 if (o == t || (o.isTrigger && o.id < t.id)) continue;
