@@ -1,3 +1,4 @@
+using Thornveld.Content.Player;
 using Thornveld.Content.Procedural;
 using Thornveld.Engine.Audio;
 using Thornveld.Engine.Navigation;
@@ -13,7 +14,10 @@ namespace Thornveld.Content.Animals;
 /// (navigation agent, charge, <see cref="BullAnimator"/>, damage with a health bar, the species' call).
 /// Tags: the root carries "Enemy", or "Slow" for the heavy bull (its run band walks); the child "Push"
 /// carries "Enemy" on every animal and holds the trigger box that wears the gate down, one report per
-/// animal per physics step. "Body" and "Body/Head" carry the body and head colliders the hit zones use.
+/// animal per physics step. "Body" and "Body/Head" carry the body and head colliders with their hit
+/// zones (<see cref="Hit_Body"/>, <see cref="Hit_Head"/>), which answer to the root: its damage component
+/// takes the hits, and its <see cref="BullAnimator"/> tells them when the animal is dead. The zones are
+/// dressed with blood, marks and hit sounds by the player rig's effects when a rig was built first.
 /// </summary>
 public static class AnimalTemplates
 {
@@ -39,7 +43,8 @@ public static class AnimalTemplates
         };
         root.tag = tag;
 
-        var push = new GameObject(PushName, root.transform) { tag = GateHealth.EnemyTag };
+        // Out of the bullets' way: the shot must reach the head and body zones inside the push box.
+        var push = new GameObject(PushName, root.transform) { tag = GateHealth.EnemyTag, layer = Layers.IgnoreRaycast };
         var pushBox = push.AddComponent<BoxCollider>();
         pushBox.isTrigger = true;
         pushBox.center = new Vector3(0f, height * 0.5f, length * 0.1f);
@@ -104,5 +109,13 @@ public static class AnimalTemplates
                 (h.radius, h.height, h.center) = (0.24f * k, 0.7f * k, new Vector3(0f, -0.05f, 0.35f) * k);
                 break;
         }
+        // The root is named explicitly: spawned animals hang under their spawner, so the top-most parent
+        // is not the animal. The zones take the root's damage component and animal behaviour at start.
+        var bodyZone = body.AddComponent<Hit_Body>();
+        bodyZone.RootObject = root;
+        var headZone = head.AddComponent<Hit_Head>();
+        headZone.RootObject = root;
+        PlayerRig.Effects?.DressZone(bodyZone, flesh: true);
+        PlayerRig.Effects?.DressZone(headZone, flesh: true);
     }
 }

@@ -13,13 +13,14 @@ namespace Thornveld.Game.Enemies;
 /// it starts. The damage component calls <see cref="Death"/> once, which raises the kill counters and,
 /// in the mission and arena scenes, drives the waves.
 /// </summary>
-public sealed class BullAnimator : Behaviour, IAnimalDeath
+public sealed class BullAnimator : Behaviour, IAnimalDeath, IAnimalLife
 {
     public const float HitDelay = 1f;
     public const float RepeatSeconds = 2f;
 
     public ClipPlayer? BullAnim;
-    public bool isDead;
+    /// <summary>Set by the death; the hit zones read it and stop catching bullets a second after the kill.</summary>
+    public bool isDead { get; set; }
     public Transform? player;
 
     private AudioSource? voice;

@@ -1,5 +1,6 @@
 using Thornveld.Engine.Navigation;
 using Thornveld.Game.Flow;
+using Thornveld.Game.Shooting;
 using ClipPlayer = Thornveld.Engine.Animation.Animation;
 
 namespace Thornveld.Game.Enemies;
@@ -8,7 +9,7 @@ namespace Thornveld.Game.Enemies;
 /// A crocodile's clips ("walk", "run", "swim", "biteHigh", "death"); its bite repeats every second and
 /// lands 1 s after it starts. Its death counts toward the kill label but never an arena wave.
 /// </summary>
-public sealed class Croc_Animator : Behaviour
+public sealed class Croc_Animator : Behaviour, IAnimalLife, IAnimalDeath
 {
     public const float HitDelay = 1f;
     public const float RepeatSeconds = 1f;
@@ -18,7 +19,8 @@ public sealed class Croc_Animator : Behaviour
     static Croc_Animator() => AppStatics.Register(static () => Instance = null);
 
     public ClipPlayer? CrocAnim;
-    public bool isDead;
+    /// <summary>Set by the death; the hit zones read it and stop catching bullets a second after the kill.</summary>
+    public bool isDead { get; set; }
 
     public override void Awake() => Instance = this;
 

@@ -1,5 +1,6 @@
 using Thornveld.Engine.Navigation;
 using Thornveld.Game.Flow;
+using Thornveld.Game.Shooting;
 using ClipPlayer = Thornveld.Engine.Animation.Animation;
 
 namespace Thornveld.Game.Enemies;
@@ -9,7 +10,7 @@ namespace Thornveld.Game.Enemies;
 /// repeats every 2 s and lands 1 s after it starts. <see cref="Health_Manager"/> calls its death, which
 /// counts toward the kill label but never an arena wave.
 /// </summary>
-public sealed class EleAnimator : Behaviour
+public sealed class EleAnimator : Behaviour, IAnimalLife, IAnimalDeath
 {
     public const float HitDelay = 1f;
     public const float RepeatSeconds = 2f;
@@ -19,7 +20,8 @@ public sealed class EleAnimator : Behaviour
     static EleAnimator() => AppStatics.Register(static () => Instance = null);
 
     public ClipPlayer? ElephantAnim;
-    public bool isDead;
+    /// <summary>Set by the death; the hit zones read it and stop catching bullets a second after the kill.</summary>
+    public bool isDead { get; set; }
 
     public override void Awake() => Instance = this;
 

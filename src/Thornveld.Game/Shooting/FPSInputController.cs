@@ -134,6 +134,21 @@ public sealed class FPSInputController : Behaviour
                 if (InputState.GetKeyDown(KeyCode.Alpha1 + level)) gun.IndexZoom = level;
     }
 
+    /// <summary>The key that works a HUD control, as the HUD shows it: the binding, or the spare key when the binding lands on the fixed map.</summary>
+    public static string KeyHint(GameSettings settings, string action) => action switch
+    {
+        "fire" => "F",
+        "zoomIn" when !Usable(settings, action) => "=",
+        "zoomOut" when !Usable(settings, action) => "-",
+        _ => Usable(settings, action) ? settings.GetBinding(action).ToString() : "",
+    };
+
+    private static bool Usable(GameSettings settings, string action)
+    {
+        var binding = settings.GetBinding(action);
+        return binding.isBound && !IsFixed(binding);
+    }
+
     private static bool Down(GameSettings settings, string action, KeyCode spare)
     {
         var binding = settings.GetBinding(action);

@@ -12,8 +12,11 @@ public static class DefenceLayout
     public static readonly Vector3 Stand = Vector3.Zero;
     public const float StandTop = 3f;
 
-    /// <summary>The player's pivot on the stand: the character's centre, 0.9 m above the boards.</summary>
-    public static readonly Vector3 PlayerOnStand = new(0f, StandTop + 0.95f, 0f);
+    /// <summary>Where the player's feet stand: on the boards of the stand, behind its front rail.</summary>
+    public static readonly Vector3 PlayerFeet = new(0f, StandTop, 0f);
+
+    /// <summary>The player's pivot on the stand: the character's centre, half his height above the boards.</summary>
+    public static readonly Vector3 PlayerOnStand = new(0f, StandTop + 0.92f, 0f);
 
     public const float GateZ = 5f;
     public const float GateWidth = 6f;

@@ -1,7 +1,9 @@
 using Thornveld.Content.FrontEnd;
+using Thornveld.Engine.Platform;
 using Thornveld.Engine.UI;
 using Thornveld.Game.Enemies;
 using Thornveld.Game.Flow;
+using Thornveld.Game.Shooting;
 
 namespace Thornveld.Content.Scenes.Defence;
 
@@ -36,6 +38,18 @@ internal sealed partial class DefenceSceneBuilder
         Overlays();
     }
 
+    /// <summary>
+    /// Only the controls take the pointer: a captured cursor stays frozen wherever it was, and a card or
+    /// mark under it would swallow the clicks that fire the rifle.
+    /// </summary>
+    private static void PassClicksThrough(GameObject root)
+    {
+        var images = new List<Image>();
+        root.GetComponentsInChildren(true, images);
+        foreach (var image in images)
+            if (image.GetComponentInParent<Selectable>() is null) image.raycastTarget = false;
+    }
+
     private GameObject Hud()
     {
         var hud = kit.Screen(canvas, "Panel 3 HUD");
@@ -67,8 +81,10 @@ internal sealed partial class DefenceSceneBuilder
 
         kit.Button(t, "II", gui, nameof(GuiManager.OnPause), TextAnchor.UpperRight, -20f, -70f, 64f, 64f);
 
-        var hint = kit.Card(t, "Hint", 520f, 70f, Bottom, 0f, 110f);
-        kit.Body(hint.transform, "Drag to look, wheel to zoom the scope, click to shoot. Hold the gate!", 20f, 10f, 20f, 10f, TextAnchor.MiddleCenter);
+        Controls(hud);
+
+        var hint = kit.Card(t, "Hint", 560f, 70f, Bottom, 0f, 172f);
+        kit.Body(hint.transform, "The mouse looks: left click fires, right click scopes, the wheel zooms. Tab frees the cursor for the buttons. Hold the gate!", 20f, 8f, 20f, 8f, TextAnchor.MiddleCenter);
         gui.hintImage = hint;
         var find = kit.Label(t, "Find the animals", FindText(), TextAnchor.MiddleCenter, 700f, 60f, 0f, 120f, 34, TextAnchor.MiddleCenter, UiTheme.Sand);
         gui.findBullImage = find.gameObject;
@@ -78,7 +94,42 @@ internal sealed partial class DefenceSceneBuilder
         kit.Picture(cursor.transform, "Cross v", new Color(1f, 1f, 1f, 0.85f), TextAnchor.MiddleCenter, 2f, 40f, 0f, 0f);
         kit.Picture(cursor.transform, "Dot", UiTheme.Rust, TextAnchor.MiddleCenter, 6f, 6f, 0f, 0f, 3f);
         gui.gunCursor = cursor;
+        PassClicksThrough(hud);
         return hud;
+    }
+
+    /// <summary>
+    /// The walk, run and stop buttons above the health bar; fire, scope, zoom in and out at the right,
+    /// with the zoom slider above them while the scope is up. Each shows the key that does the same.
+    /// </summary>
+    private void Controls(GameObject hud)
+    {
+        var t = hud.transform;
+        var settings = GameSettings.Current;
+        string Label(string caption, string action)
+        {
+            var key = FPSInputController.KeyHint(settings, action);
+            return key.Length == 0 ? caption : caption + "  [" + key.Replace("LeftShift", "Shift", StringComparison.Ordinal) + "]";
+        }
+        var dim = new Color(0.22f, 0.19f, 0.15f, 0.85f);
+        const TextAnchor left = TextAnchor.LowerLeft;
+        const TextAnchor right = TextAnchor.LowerRight;
+        kit.Button(t, Label("Walk", "walk"), gui, nameof(GuiManager.Walk), left, 20f, 104f, 112f, 50f, dim);
+        kit.Button(t, Label("Run", "run"), gui, nameof(GuiManager.Run), left, 140f, 104f, 130f, 50f, dim);
+        kit.Button(t, Label("Stop", "stop"), gui, nameof(GuiManager.Stop), left, 278f, 104f, 112f, 50f, dim);
+
+        kit.Button(t, Label("FIRE", "fire"), gui, nameof(GuiManager.Shoot), right, -20f, 20f, 170f, 84f, new Color(0.62f, 0.2f, 0.12f, 0.9f));
+        // The scope control enters at the level last used, so the slider and the wheel's choice carry over.
+        kit.Button(t, Label("Scope", "scope"), () => gui.Zoom(gui.gunHanddle?.CurrentGun?.IndexZoom ?? 0), right, -20f, 114f, 170f, 56f, dim);
+        kit.Button(t, Label("Zoom +", "zoomIn"), gui, nameof(GuiManager.ZoomIn), right, -20f, 180f, 82f, 50f, dim);
+        kit.Button(t, Label("Zoom -", "zoomOut"), gui, nameof(GuiManager.ZoomOut), right, -108f, 180f, 82f, 50f, dim);
+
+        var slider = kit.Slider(t, "Scope", 0f, 1f, right, -20f, 240f, 380f);
+        slider.wholeNumbers = true;
+        gui.zoomSlider = slider;
+        var sync = hud.AddComponent<ScopeSlider>();
+        sync.slider = slider;
+        sync.row = slider.transform.parent!.gameObject;
     }
 
     private string FindText() => mode switch
@@ -191,5 +242,6 @@ internal sealed partial class DefenceSceneBuilder
         headShot.AddComponent<FlashFade>().seconds = 1.4f;
         headShot.SetActive(false);
         gui.headShot = headShot;
+        PassClicksThrough(overlay.gameObject);
     }
 }

@@ -1,5 +1,6 @@
 using Thornveld.Content.Animals;
 using Thornveld.Content.Audio;
+using Thornveld.Content.Player;
 using Thornveld.Content.Procedural;
 using Thornveld.Engine.Audio;
 using Thornveld.Engine.Storage;
@@ -9,7 +10,7 @@ using Thornveld.Game.Flow;
 
 namespace Thornveld.Content.Scenes.Defence;
 
-/// <summary>Builds one defence scene: the veld, the player, the referee, the spawner with its templates, the player's health, sound and screens.</summary>
+/// <summary>Builds one defence scene: the veld, the wind, the player with his rifles, the referee, the spawner with its templates, the player's health, sound and screens.</summary>
 internal sealed partial class DefenceSceneBuilder(Scene scene, DefenceMode mode)
 {
     private static readonly Lazy<SoundBank> sounds = new(SoundBank.Create);
@@ -29,7 +30,15 @@ internal sealed partial class DefenceSceneBuilder(Scene scene, DefenceMode mode)
         var sunPitch = mode == DefenceMode.Missions ? DefenceTuning.MissionSunPitch(Math.Clamp(level, 0, DefenceTuning.MissionLevels - 1)) : mode == DefenceMode.Survival ? 13f : 40f;
         var veld = DefenceVeld.Build(scene, sunPitch, bank.siren, bank.explosion);
 
-        var player = PlayerPlaceholder.Build(scene, DefenceLayout.PlayerOnStand);
+        // The wind first: the rig's bullet manager reads it when it wakes. The rig comes before the animal
+        // templates, whose hit zones take its blood, marks and hit sounds.
+        PlayerRig.AddWind(scene, mode switch
+        {
+            DefenceMode.Missions => DefenceTuning.MissionWind(Math.Clamp(level, 0, DefenceTuning.MissionLevels - 1)),
+            DefenceMode.Survival => DefenceTuning.SurvivalWind,
+            _ => DefenceTuning.ArenaWind,
+        });
+        var player = PlayerRig.Build(scene, DefenceLayout.PlayerFeet, 0f, bank);
         scene.Add("EventSystem").With<EventSystem>();
         gui = scene.Add("GuiManager").Add<GuiManager>();
         Sound(bank);

@@ -34,6 +34,17 @@ public static class DefenceTuning
         _ => 13f,
     };
 
+    /// <summary>
+    /// Missions: the wind per level, the sideways push (m/s²) on every bullet. It grows with the level and
+    /// changes side, from a light breeze that moves a shot at 150 m by a hand's width to a gale that
+    /// needs a body's width of hold-off.
+    /// </summary>
+    public static Vector3 MissionWind(int level) => new((level % 2 == 0 ? 1f : -1f) * (4f + level * 1.5f), 0f, 0f);
+
+    public static readonly Vector3 SurvivalWind = new(-7f, 0f, 2f);
+
+    public static readonly Vector3 ArenaWind = new(9f, 0f, 0f);
+
     /// <summary>Survival ("LevelId" 15): time allowance; earlier entries only keep the index valid.</summary>
     public static readonly int[] SurvivalTime = Fill(16, 300);
 

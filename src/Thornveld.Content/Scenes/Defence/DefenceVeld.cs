@@ -19,6 +19,9 @@ public static class DefenceVeld
 {
     public const float TerrainSize = 640f;
 
+    /// <summary>The tag of level geometry: bullets stop on it.</summary>
+    public const string SceneTag = "scene";
+
     private static readonly Color Stone = Color.FromBytes(150, 138, 120);
     private static readonly Color StoneDark = Color.FromBytes(112, 102, 90);
     private static readonly Color Plank = Color.FromBytes(132, 92, 56);
@@ -91,7 +94,8 @@ public static class DefenceVeld
         var ground = scene.Add("Terrain");
         foreach (var chunk in TerrainMeshBuilder.Build(field, 16, ColorAt(noise)))
             ground.Child(chunk.name).Draw(chunk, material);
-        var collider = ground.Child("Ground collider").At(-TerrainSize / 2f, 0f, -TerrainSize / 2f).Add<TerrainCollider>();
+        // Level geometry is tagged "scene": a bullet that meets it stops there.
+        var collider = ground.Child("Ground collider").Tagged(SceneTag).At(-TerrainSize / 2f, 0f, -TerrainSize / 2f).Add<TerrainCollider>();
         collider.width = TerrainSize;
         collider.length = TerrainSize;
         var n = field.resolution + 1;
@@ -163,7 +167,7 @@ public static class DefenceVeld
                 props.Cone(new Vector3(x + (b - 1) * 0.05f, y, z), new Vector3(x, y + h * (1f - b * 0.15f), z) + lean, 0.06f, c, 3);
             }
         }
-        scene.Add("Acacias, rocks and grass").Draw(props.Build("Veld props"), material);
+        scene.Add("Acacias, rocks and grass").Tagged(SceneTag).Draw(props.Build("Veld props"), material);
     }
 
     private static void Stand(Scene scene, Material material)
@@ -179,7 +183,7 @@ public static class DefenceVeld
         s.Box(new Vector3(0f, top + 0.55f, 1.55f), new Vector3(3.2f, 0.1f, 0.1f), Plank);
         foreach (var x in new[] { -1.55f, 0f, 1.55f }) s.Box(new Vector3(x, top + 0.28f, 1.55f), new Vector3(0.1f, 0.56f, 0.1f), PlankDark);
         for (var i = 0; i < 6; i++) s.Box(new Vector3(0f, 0.3f + i * 0.5f, -1.9f - i * 0.18f), new Vector3(0.9f, 0.08f, 0.3f), Plank);
-        var stand = scene.Add("Stand").At(DefenceLayout.Stand).Draw(s.Build("Stand"), material);
+        var stand = scene.Add("Stand").Tagged(SceneTag).At(DefenceLayout.Stand).Draw(s.Build("Stand"), material);
         var box = stand.Add<BoxCollider>();
         box.center = new Vector3(0f, top * 0.5f, 0f);
         box.size = new Vector3(3.2f, top, 3.2f);
@@ -208,7 +212,7 @@ public static class DefenceVeld
             }
             // The gate posts.
             s.Box(new Vector3(start * side - 0.1f * side, (h + 0.6f) / 2f, z), new Vector3(0.8f, h + 0.6f, 1.1f), StoneDark);
-            var wall = scene.Add(side < 0 ? "Wall left" : "Wall right").Draw(s.Build("Wall"), material);
+            var wall = scene.Add(side < 0 ? "Wall left" : "Wall right").Tagged(SceneTag).Draw(s.Build("Wall"), material);
             var box = wall.Add<BoxCollider>();
             box.center = new Vector3((start + length / 2f) * side, h / 2f, z);
             box.size = new Vector3(length + 0.8f, h, 1f);
@@ -239,6 +243,8 @@ public static class DefenceVeld
         body.mass = 300f;
         var box = gateGo.Add<BoxCollider>();
         box.isTrigger = true;
+        // Bullets pass the trigger: animals pushing inside it must stay in the line of fire.
+        gateGo.layer = Layers.IgnoreRaycast;
         // Deeper than the planks, so animals halted at its face are inside it.
         box.center = new Vector3(0f, 0f, 0.6f);
         box.size = new Vector3(w, gh, 1.6f);

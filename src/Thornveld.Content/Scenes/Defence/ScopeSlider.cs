@@ -1,0 +1,28 @@
+using Thornveld.Engine.UI;
+using Thornveld.Game.Flow;
+
+namespace Thornveld.Content.Scenes.Defence;
+
+/// <summary>
+/// Shows the HUD's zoom slider while the current rifle is in its scope, with one notch per scope level,
+/// and keeps the handle on the level that the wheel or the keys picked. Dragging it reaches the rifle
+/// through the HUD's value-change handler.
+/// </summary>
+public sealed class ScopeSlider : Behaviour
+{
+    public Slider? slider;
+    public GameObject? row;
+
+    public override void LateUpdate()
+    {
+        if (slider is null) return;
+        var gun = GuiManager.instance?.gunHanddle?.CurrentGun;
+        var shown = gun is { Zooming: true } && gun.ZoomFOVLists.Count > 1;
+        if (row.Exists() && row.activeSelf != shown) row.SetActive(shown);
+        if (slider.gameObject.activeSelf != shown) slider.gameObject.SetActive(shown);
+        if (!shown) return;
+        var top = gun!.ZoomFOVLists.Count - 1;
+        if (slider.maxValue != top) slider.maxValue = top;
+        if ((int)slider.value != gun.IndexZoom) slider.SetValueWithoutNotify(gun.IndexZoom);
+    }
+}
