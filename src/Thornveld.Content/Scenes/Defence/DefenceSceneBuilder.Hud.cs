@@ -94,6 +94,7 @@ internal sealed partial class DefenceSceneBuilder
         kit.Picture(cursor.transform, "Cross v", new Color(1f, 1f, 1f, 0.85f), TextAnchor.MiddleCenter, 2f, 40f, 0f, 0f);
         kit.Picture(cursor.transform, "Dot", UiTheme.Rust, TextAnchor.MiddleCenter, 6f, 6f, 0f, 0f, 3f);
         gui.gunCursor = cursor;
+        hud.GetComponent<ScopeSlider>()!.cursor = cursor;
         PassClicksThrough(hud);
         return hud;
     }
@@ -124,7 +125,8 @@ internal sealed partial class DefenceSceneBuilder
         kit.Button(t, Label("Zoom +", "zoomIn"), gui, nameof(GuiManager.ZoomIn), right, -20f, 180f, 82f, 50f, dim);
         kit.Button(t, Label("Zoom -", "zoomOut"), gui, nameof(GuiManager.ZoomOut), right, -108f, 180f, 82f, 50f, dim);
 
-        var slider = kit.Slider(t, "Scope", 0f, 1f, right, -20f, 240f, 380f);
+        // Inside the sight picture, below its centre: the scope blacks out the screen's sides.
+        var slider = kit.Slider(t, "Zoom", 0f, 1f, Bottom, 0f, 40f, 340f);
         slider.wholeNumbers = true;
         gui.zoomSlider = slider;
         var sync = hud.AddComponent<ScopeSlider>();

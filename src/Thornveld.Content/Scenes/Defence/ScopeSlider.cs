@@ -6,18 +6,21 @@ namespace Thornveld.Content.Scenes.Defence;
 /// <summary>
 /// Shows the HUD's zoom slider while the current rifle is in its scope, with one notch per scope level,
 /// and keeps the handle on the level that the wheel or the keys picked. Dragging it reaches the rifle
-/// through the HUD's value-change handler.
+/// through the HUD's value-change handler. The hip cursor gives way to the scope's own reticle.
 /// </summary>
 public sealed class ScopeSlider : Behaviour
 {
     public Slider? slider;
     public GameObject? row;
+    public GameObject? cursor;
 
     public override void LateUpdate()
     {
         if (slider is null) return;
         var gun = GuiManager.instance?.gunHanddle?.CurrentGun;
-        var shown = gun is { Zooming: true } && gun.ZoomFOVLists.Count > 1;
+        var scoped = gun is { Zooming: true };
+        if (cursor.Exists() && cursor.activeSelf == scoped) cursor.SetActive(!scoped);
+        var shown = scoped && gun!.ZoomFOVLists.Count > 1;
         if (row.Exists() && row.activeSelf != shown) row.SetActive(shown);
         if (slider.gameObject.activeSelf != shown) slider.gameObject.SetActive(shown);
         if (!shown) return;
