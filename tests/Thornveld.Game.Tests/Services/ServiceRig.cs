@@ -1,3 +1,4 @@
+using Thornveld.Tests.Shared;
 using Thornveld.Engine.Hosting;
 using Thornveld.Engine.Platform.Web;
 using Thornveld.Engine.Rendering;

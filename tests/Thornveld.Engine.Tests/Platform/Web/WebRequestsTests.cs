@@ -1,3 +1,4 @@
+using Thornveld.Tests.Shared;
 using System.Collections;
 using Thornveld.Engine.Hosting;
 using Thornveld.Engine.Platform.Web;

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 
-namespace Thornveld.Engine.Tests.Platform.Web;
+namespace Thornveld.Tests.Shared;
 
 /// <summary>An HTTP server on 127.0.0.1 and a free port, serving handlers by path and counting hits.</summary>
 public sealed class LoopbackServer : IDisposable
