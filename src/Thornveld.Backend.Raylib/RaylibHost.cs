@@ -3,6 +3,7 @@ using Raylib_cs;
 using Thornveld.Engine.Audio;
 using Thornveld.Engine.Core;
 using Thornveld.Engine.Hosting;
+using Thornveld.Engine.Input;
 using Thornveld.Engine.UI;
 using EngineKey = Thornveld.Engine.Input.KeyCode;
 using RL = Raylib_cs.Raylib;
@@ -55,7 +56,8 @@ public static class RaylibHost
         try
         {
             audio.Open();
-            var input = new RaylibInput();
+            // A scripted source (the automatic player) replaces the devices when the options bring one.
+            IInputSource input = options.input ?? new RaylibInput();
             Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
             renderer = new RaylibRenderer();
             var measurer = renderer.textMeasurer;

@@ -60,6 +60,7 @@ public static class CommandLine
         var frames = options.frames ?? DefaultHeadlessFrames;
         using var host = new HeadlessHost(hostOptions);
         StartPanel.Place(options.panel);
+        if (options.bot) Bot.BotDriver.Start(host.input);
         for (var i = 0; i < frames && !host.quitRequested; i++) host.Step();
         Finish(options, host);
         return 0;

@@ -1,5 +1,6 @@
 using Thornveld.Backend.Raylib;
 using Thornveld.Engine.Hosting;
+using Thornveld.Engine.Input;
 using Thornveld.Engine.Platform;
 
 namespace Thornveld;
@@ -11,6 +12,8 @@ public static class WindowLauncher
 
     public static int Run(AppOptions options, HostOptions hostOptions)
     {
+        var bot = options.bot ? new ScriptedInputSource() : null;
+        if (bot is not null) hostOptions = WithInput(hostOptions, bot);
         var window = new WindowOptions
         {
             screenshotPath = options.screenshot is null ? null : Path.GetFullPath(options.screenshot),
@@ -21,9 +24,20 @@ public static class WindowLauncher
             {
                 Links.opener = new DesktopLinkOpener();
                 StartPanel.Place(options.panel);
+                if (bot is not null) Bot.BotDriver.Start(bot);
             },
             onExit = host => CommandLine.Finish(options, host),
         };
         return RaylibHost.Run(hostOptions, window);
     }
+
+    private static HostOptions WithInput(HostOptions options, IInputSource input) => new()
+    {
+        buildList = options.buildList,
+        startScene = options.startScene,
+        dataDirectory = options.dataDirectory,
+        seed = options.seed,
+        systems = options.systems,
+        input = input,
+    };
 }

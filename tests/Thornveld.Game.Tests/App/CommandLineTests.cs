@@ -133,6 +133,25 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void The_automatic_player_goes_from_the_front_end_to_the_first_mission_and_wins_it()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "thornveld-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var report = Path.Combine(dir, "r.json");
+            Assert.Equal(0, CommandLine.Run(["--headless", "--bot", "--frames", "7000", "--seed", "11", "--data-dir", dir, "--report", report]));
+            using var json = JsonDocument.Parse(File.ReadAllText(report));
+            Assert.Equal("01", json.RootElement.GetProperty("scene").GetString());
+            Assert.True(json.RootElement.GetProperty("prefs").GetProperty("LevelComplete").GetInt32() >= 1);
+            Assert.Equal(0, json.RootElement.GetProperty("exceptions").GetInt32());
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void An_unknown_scene_is_refused()
     {
         Assert.Equal(2, CommandLine.Run(["--headless", "--scene", "Nowhere", "--frames", "1"]));
