@@ -94,7 +94,11 @@ internal sealed partial class DefenceSceneBuilder
         kit.Picture(cursor.transform, "Cross v", new Color(1f, 1f, 1f, 0.85f), TextAnchor.MiddleCenter, 2f, 40f, 0f, 0f);
         kit.Picture(cursor.transform, "Dot", UiTheme.Rust, TextAnchor.MiddleCenter, 6f, 6f, 0f, 0f, 3f);
         gui.gunCursor = cursor;
-        hud.GetComponent<ScopeSlider>()!.cursor = cursor;
+        var scope = hud.GetComponent<ScopeSlider>()!;
+        scope.cursor = cursor;
+        scope.hiddenInScope.Add(hint.AddComponent<CanvasGroup>());
+        scope.hiddenInScope.Add(find.gameObject.AddComponent<CanvasGroup>());
+        if (t.Find("Timer") is { } timerCard) scope.hiddenInScope.Add(timerCard.gameObject.AddComponent<CanvasGroup>());
         PassClicksThrough(hud);
         return hud;
     }

@@ -6,7 +6,8 @@ namespace Thornveld.Content.Scenes.Defence;
 /// <summary>
 /// Shows the HUD's zoom slider while the current rifle is in its scope, with one notch per scope level,
 /// and keeps the handle on the level that the wheel or the keys picked. Dragging it reaches the rifle
-/// through the HUD's value-change handler. The hip cursor gives way to the scope's own reticle.
+/// through the HUD's value-change handler. The hip cursor gives way to the scope's own reticle, and
+/// the timer and hints step out of the sight picture.
 /// </summary>
 public sealed class ScopeSlider : Behaviour
 {
@@ -14,12 +15,18 @@ public sealed class ScopeSlider : Behaviour
     public GameObject? row;
     public GameObject? cursor;
 
+    /// <summary>HUD pieces that would sit over the sight picture (the timer, the hints): faded out while scoped.</summary>
+    public List<CanvasGroup> hiddenInScope = new();
+
     public override void LateUpdate()
     {
         if (slider is null) return;
         var gun = GuiManager.instance?.gunHanddle?.CurrentGun;
         var scoped = gun is { Zooming: true };
         if (cursor.Exists() && cursor.activeSelf == scoped) cursor.SetActive(!scoped);
+        // Faded, not deactivated: the hint's own timers still decide whether it is shown at all.
+        foreach (var group in hiddenInScope)
+            if (group.Exists()) group.alpha = scoped ? 0f : 1f;
         var shown = scoped && gun!.ZoomFOVLists.Count > 1;
         if (row.Exists() && row.activeSelf != shown) row.SetActive(shown);
         if (slider.gameObject.activeSelf != shown) slider.gameObject.SetActive(shown);
