@@ -61,10 +61,10 @@ public abstract class Behaviour : Component
     public virtual void OnControllerColliderHit(Physics.ControllerColliderHit hit) { }
 
     // Scheduling by operation name. The name stays with the call, so CancelInvoke(name) and IsInvoking(name) find it.
-    public void Invoke(string methodName, float delay) => Schedule(methodName, MethodTable.Resolve(this, methodName), delay, -1f);
+    public void Invoke(string methodName, float delay) => Schedule(methodName, Resolve(methodName), delay, -1f);
     public void Invoke(Action method, float delay) => Schedule(method.Method.Name, method, delay, -1f);
     public void InvokeRepeating(string methodName, float delay, float repeatRate) =>
-        Schedule(methodName, MethodTable.Resolve(this, methodName), delay, repeatRate);
+        Schedule(methodName, Resolve(methodName), delay, repeatRate);
     public void InvokeRepeating(Action method, float delay, float repeatRate) => Schedule(method.Method.Name, method, delay, repeatRate);
     public void CancelInvoke() => Runtime.Current?.scheduler.Cancel(this, null);
     public void CancelInvoke(string methodName) => Runtime.Current?.scheduler.Cancel(this, methodName);
@@ -81,6 +81,20 @@ public abstract class Behaviour : Component
     }
     public void StopCoroutine(string methodName) => Runtime.Current?.coroutines.StopByName(this, methodName);
     public void StopAllCoroutines() => Runtime.Current?.coroutines.StopAll(this);
+
+    private Dictionary<string, Action?>? resolvedCalls;
+
+    /// <summary>The operation behind a name, looked up once per behaviour and name.</summary>
+    private Action? Resolve(string methodName)
+    {
+        resolvedCalls ??= new Dictionary<string, Action?>(StringComparer.Ordinal);
+        if (!resolvedCalls.TryGetValue(methodName, out var action))
+        {
+            action = MethodTable.Resolve(this, methodName);
+            resolvedCalls[methodName] = action;
+        }
+        return action;
+    }
 
     private void Schedule(string name, Action? action, float delay, float repeatRate)
     {
@@ -143,6 +157,8 @@ public abstract class Behaviour : Component
 
     internal override void AfterClone()
     {
+        // Delegates resolved for the original point at the original.
+        resolvedCalls = null;
         enableCalled = false;
         startQueued = false;
         hookSlots = HookSlots.None;

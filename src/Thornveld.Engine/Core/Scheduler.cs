@@ -9,20 +9,22 @@ internal sealed class Scheduler
 {
     private const int MaxCatchUpCalls = 10;
     private readonly List<ScheduledCall> calls = new();
+    private readonly Stack<ScheduledCall> spare = new();
 
     public int Count => calls.Count;
 
     public void Add(Behaviour owner, string name, Action action, float delay, float repeatRate)
     {
         var now = Runtime.Current?.GameTimeForScheduling ?? 0d;
-        calls.Add(new ScheduledCall
-        {
-            owner = owner,
-            name = name,
-            action = action,
-            due = now + Math.Max(0f, delay),
-            repeatRate = repeatRate,
-        });
+        // Calls are reused: behaviours that re-schedule themselves every few seconds cost no garbage.
+        var call = spare.Count > 0 ? spare.Pop() : new ScheduledCall { owner = owner, name = name, action = action };
+        call.owner = owner;
+        call.name = name;
+        call.action = action;
+        call.due = now + Math.Max(0f, delay);
+        call.repeatRate = repeatRate;
+        call.done = false;
+        calls.Add(call);
     }
 
     public void Cancel(Behaviour owner, string? name)
@@ -66,6 +68,11 @@ internal sealed class Scheduler
             while (!call.done && call.due <= gameTime && runs < MaxCatchUpCalls);
             if (!call.done && call.due <= gameTime) call.due = gameTime + call.repeatRate;
         }
-        if (calls.Count > 0) calls.RemoveAll(static c => c.done);
+        for (var i = calls.Count - 1; i >= 0; i--)
+        {
+            if (!calls[i].done) continue;
+            spare.Push(calls[i]);
+            calls.RemoveAt(i);
+        }
     }
 }

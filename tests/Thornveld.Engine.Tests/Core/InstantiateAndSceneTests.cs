@@ -68,6 +68,27 @@ public sealed class InstantiateAndSceneTests
         Assert.Same(host.activeScene, copy.scene);
     }
 
+    private sealed class Ticker : Behaviour
+    {
+        public int ticks;
+        public void Tick() => ticks++;
+    }
+
+    [Fact]
+    public void A_copy_schedules_calls_on_itself_even_after_its_original_already_did()
+    {
+        using var host = TestScenes.Start(_ => { });
+        var original = new GameObject("Ticker").AddComponent<Ticker>();
+        original.Invoke(nameof(Ticker.Tick), 0f);
+        host.Step();
+        var copy = EngineObject.Instantiate(original);
+        copy.Invoke(nameof(Ticker.Tick), 0f);
+        copy.Invoke(nameof(Ticker.Tick), 0.1f);
+        host.Step(10);
+        Assert.Equal(1, original.ticks);
+        Assert.Equal(3, copy.ticks); // the one copied from the original's count, and its own two
+    }
+
     [Fact]
     public void Instantiating_a_component_returns_the_copy_of_that_component()
     {
