@@ -67,6 +67,8 @@ public static class AnimalTemplates
         if (kind == AnimalKind.Bull) root.AddComponent<NavigationScript>();
         else root.AddComponent<NavigationScript1>();
         root.AddComponent<BullAnimator>();
+        // The body's parts drawn as one mesh in the window (the health bar, added below, stays on its own).
+        root.AddComponent<PartSkinnedModel>().Bind();
 
         var hp = Health(kind);
         var bar = new GameObject("HealthBar", root.transform);
@@ -81,7 +83,7 @@ public static class AnimalTemplates
     }
 
     /// <summary>A red strip 5 m wide at scale 1, so 100 points show as 1.2 m.</summary>
-    public static readonly Mesh BarMesh = new ShapeBuilder().Box(Vector3.Zero, new Vector3(5f, 0.16f, 0.16f), Color.FromBytes(200, 40, 30)).Build("Health bar");
+    public static readonly Mesh BarMesh = new ShapeBuilder().Box(Vector3.Zero, new Vector3(3f, 0.1f, 0.1f), Color.FromBytes(200, 40, 30)).Build("Health bar");
 
     public static readonly Material BarMaterial = new("Health bar") { vertexColors = true };
 
