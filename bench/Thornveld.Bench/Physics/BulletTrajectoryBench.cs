@@ -25,7 +25,7 @@ public class BulletTrajectoryBench
     {
         host = new HeadlessHost(new HostOptions
         {
-            buildList = [new SceneEntry(0, "Bench", Build)],
+            buildList = [new SceneEntry(0, "Bench", BuildColliderField)],
             seed = 1,
             systems = [() => new PhysicsSystem()],
         });
@@ -46,7 +46,8 @@ public class BulletTrajectoryBench
         }
     }
 
-    private static void Build(Scene scene)
+    /// <summary>A rolling terrain and 999 boxes, spheres and capsules strewn along a 600 m firing lane: 1,000 colliders.</summary>
+    internal static void BuildColliderField(Scene scene)
     {
         var rng = new System.Random(3);
         var ground = scene.Add("Terrain");

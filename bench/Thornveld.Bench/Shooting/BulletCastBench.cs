@@ -38,34 +38,7 @@ public class BulletCastBench
 
     private static void Build(Scene scene)
     {
-        var rng = new System.Random(3);
-        var ground = scene.Add("Terrain");
-        ground.transform.position = new Vector3(-500f, 0f, -100f);
-        var terrain = ground.AddComponent<TerrainCollider>();
-        terrain.width = 1000f;
-        terrain.length = 2200f;
-        terrain.SetHeights(129, (x, z) => MathF.Sin(x * 0.01f) * MathF.Cos(z * 0.013f) * 1.5f);
-        for (var i = 0; i < 999; i++)
-        {
-            var go = scene.Add("thing" + i);
-            go.transform.position = new Vector3(rng.NextSingle() * 120f - 60f, rng.NextSingle() * 4f, 20f + rng.NextSingle() * 600f);
-            go.transform.rotation = Quaternion.Euler(0f, rng.NextSingle() * 360f, 0f);
-            switch (i % 3)
-            {
-                case 0:
-                    go.AddComponent<BoxCollider>().size = new Vector3(1f + rng.NextSingle(), 1f + rng.NextSingle() * 2f, 2f + rng.NextSingle());
-                    break;
-                case 1:
-                    go.AddComponent<SphereCollider>().radius = 0.3f + rng.NextSingle() * 0.7f;
-                    break;
-                default:
-                    var capsule = go.AddComponent<CapsuleCollider>();
-                    capsule.radius = 0.4f;
-                    capsule.height = 2f + rng.NextSingle();
-                    capsule.direction = 2;
-                    break;
-            }
-        }
+        Physics.BulletTrajectoryBench.BuildColliderField(scene);
         var shot = scene.Add("Bullet");
         shot.transform.position = new Vector3(0f, 5f, -5f);
         shot.transform.rotation = Quaternion.LookRotation(Vector3.Normalize(new Vector3(0.01f, 0.004f, 1f)));

@@ -29,19 +29,19 @@ public sealed class ClipBuilder(string name, float length, WrapMode wrapMode = W
     /// <summary>A rotation that swings around a rest pose once (or <paramref name="cycles"/> times) per clip, starting at a phase (0..1).</summary>
     public ClipBuilder Swing(string path, Vector3 rest, Vector3 amplitude, float phase = 0f, int cycles = 1)
     {
-        var keys = new (float, Vector3)[CycleSamples * cycles];
-        for (var i = 0; i < keys.Length; i++)
-        {
-            var t = length * i / (keys.Length - 1);
-            var s = MathF.Sin(MathF.Tau * (t / length * cycles + phase));
-            keys[i] = (t, rest + amplitude * s);
-        }
-        clip.SetEulerKeys(path, KeyInterpolation.Smooth, keys);
+        clip.SetEulerKeys(path, KeyInterpolation.Smooth, Wave(rest, amplitude, phase, cycles));
         return this;
     }
 
     /// <summary>A position that bobs around a rest point, <paramref name="cycles"/> times per clip.</summary>
     public ClipBuilder Bob(string path, Vector3 rest, Vector3 amplitude, float phase = 0f, int cycles = 2)
+    {
+        clip.SetPositionKeys(path, KeyInterpolation.Smooth, Wave(rest, amplitude, phase, cycles));
+        return this;
+    }
+
+    /// <summary>Keys of a sine around a rest value over the whole clip, ending where it starts so loops join.</summary>
+    private (float, Vector3)[] Wave(Vector3 rest, Vector3 amplitude, float phase, int cycles)
     {
         var keys = new (float, Vector3)[CycleSamples * cycles];
         for (var i = 0; i < keys.Length; i++)
@@ -50,8 +50,7 @@ public sealed class ClipBuilder(string name, float length, WrapMode wrapMode = W
             var s = MathF.Sin(MathF.Tau * (t / length * cycles + phase));
             keys[i] = (t, rest + amplitude * s);
         }
-        clip.SetPositionKeys(path, KeyInterpolation.Smooth, keys);
-        return this;
+        return keys;
     }
 
     /// <summary>Calls a method of the animated object's behaviours at a time of the clip.</summary>

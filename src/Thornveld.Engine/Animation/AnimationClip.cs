@@ -99,35 +99,26 @@ public sealed class AnimationClip
         Changed();
     }
 
-    public void SetPositionKeys(string path, KeyInterpolation interpolation, params ReadOnlySpan<(float time, Vector3 value)> keys)
-    {
-        Span<float> x = stackalloc float[keys.Length], y = stackalloc float[keys.Length], z = stackalloc float[keys.Length];
-        Span<float> t = stackalloc float[keys.Length];
-        for (var i = 0; i < keys.Length; i++) (t[i], x[i], y[i], z[i]) = (keys[i].time, keys[i].value.X, keys[i].value.Y, keys[i].value.Z);
-        SetCurve(path, AnimatedProperty.PositionX, AnimationCurve.FromPoints(interpolation, t, x));
-        SetCurve(path, AnimatedProperty.PositionY, AnimationCurve.FromPoints(interpolation, t, y));
-        SetCurve(path, AnimatedProperty.PositionZ, AnimationCurve.FromPoints(interpolation, t, z));
-    }
+    public void SetPositionKeys(string path, KeyInterpolation interpolation, params ReadOnlySpan<(float time, Vector3 value)> keys) =>
+        SetVectorKeys(path, interpolation, keys, AnimatedProperty.PositionX, AnimatedProperty.PositionY, AnimatedProperty.PositionZ);
 
-    public void SetScaleKeys(string path, KeyInterpolation interpolation, params ReadOnlySpan<(float time, Vector3 value)> keys)
-    {
-        Span<float> x = stackalloc float[keys.Length], y = stackalloc float[keys.Length], z = stackalloc float[keys.Length];
-        Span<float> t = stackalloc float[keys.Length];
-        for (var i = 0; i < keys.Length; i++) (t[i], x[i], y[i], z[i]) = (keys[i].time, keys[i].value.X, keys[i].value.Y, keys[i].value.Z);
-        SetCurve(path, AnimatedProperty.ScaleX, AnimationCurve.FromPoints(interpolation, t, x));
-        SetCurve(path, AnimatedProperty.ScaleY, AnimationCurve.FromPoints(interpolation, t, y));
-        SetCurve(path, AnimatedProperty.ScaleZ, AnimationCurve.FromPoints(interpolation, t, z));
-    }
+    public void SetScaleKeys(string path, KeyInterpolation interpolation, params ReadOnlySpan<(float time, Vector3 value)> keys) =>
+        SetVectorKeys(path, interpolation, keys, AnimatedProperty.ScaleX, AnimatedProperty.ScaleY, AnimatedProperty.ScaleZ);
 
     /// <summary>Euler keys in degrees (x pitch, y yaw, z roll); values past ±180 turn the long way, as keyed.</summary>
-    public void SetEulerKeys(string path, KeyInterpolation interpolation, params ReadOnlySpan<(float time, Vector3 degrees)> keys)
+    public void SetEulerKeys(string path, KeyInterpolation interpolation, params ReadOnlySpan<(float time, Vector3 degrees)> keys) =>
+        SetVectorKeys(path, interpolation, keys, AnimatedProperty.EulerX, AnimatedProperty.EulerY, AnimatedProperty.EulerZ);
+
+    /// <summary>Splits vector keys into one curve per component.</summary>
+    private void SetVectorKeys(string path, KeyInterpolation interpolation, ReadOnlySpan<(float time, Vector3 value)> keys,
+        AnimatedProperty px, AnimatedProperty py, AnimatedProperty pz)
     {
         Span<float> x = stackalloc float[keys.Length], y = stackalloc float[keys.Length], z = stackalloc float[keys.Length];
         Span<float> t = stackalloc float[keys.Length];
-        for (var i = 0; i < keys.Length; i++) (t[i], x[i], y[i], z[i]) = (keys[i].time, keys[i].degrees.X, keys[i].degrees.Y, keys[i].degrees.Z);
-        SetCurve(path, AnimatedProperty.EulerX, AnimationCurve.FromPoints(interpolation, t, x));
-        SetCurve(path, AnimatedProperty.EulerY, AnimationCurve.FromPoints(interpolation, t, y));
-        SetCurve(path, AnimatedProperty.EulerZ, AnimationCurve.FromPoints(interpolation, t, z));
+        for (var i = 0; i < keys.Length; i++) (t[i], x[i], y[i], z[i]) = (keys[i].time, keys[i].value.X, keys[i].value.Y, keys[i].value.Z);
+        SetCurve(path, px, AnimationCurve.FromPoints(interpolation, t, x));
+        SetCurve(path, py, AnimationCurve.FromPoints(interpolation, t, y));
+        SetCurve(path, pz, AnimationCurve.FromPoints(interpolation, t, z));
     }
 
     /// <summary>Quaternion keys; each key is flipped to the hemisphere of the one before so the part turns the short way.</summary>

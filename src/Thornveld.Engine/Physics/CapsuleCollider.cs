@@ -26,12 +26,7 @@ public sealed class CapsuleCollider : Collider
         get => localRadius;
         set
         {
-            if (!(value >= 0f))
-            {
-                Debug.LogWarning($"CapsuleCollider on '{name}': radius {value} is not valid; using 0.");
-                value = 0f;
-            }
-            localRadius = value;
+            localRadius = NonNegative(value, "radius");
             ShapeChanged();
         }
     }
@@ -41,12 +36,7 @@ public sealed class CapsuleCollider : Collider
         get => localHeight;
         set
         {
-            if (!(value >= 0f))
-            {
-                Debug.LogWarning($"CapsuleCollider on '{name}': height {value} is not valid; using 0.");
-                value = 0f;
-            }
-            localHeight = value;
+            localHeight = NonNegative(value, "height");
             ShapeChanged();
         }
     }

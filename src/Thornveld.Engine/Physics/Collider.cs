@@ -191,4 +191,12 @@ public abstract class Collider : Behaviour
             return MathF.Min(h.X, MathF.Min(h.Y, h.Z));
         }
     }
+
+    /// <summary>A size that must not be negative (or NaN): a bad one is logged and taken as 0.</summary>
+    private protected float NonNegative(float value, string what)
+    {
+        if (value >= 0f) return value;
+        Debug.LogWarning($"{GetType().Name} on '{name}': {what} {value} is not valid; using 0.");
+        return 0f;
+    }
 }

@@ -24,12 +24,7 @@ public sealed class SphereCollider : Collider
         get => localRadius;
         set
         {
-            if (!(value >= 0f))
-            {
-                Debug.LogWarning($"SphereCollider on '{name}': radius {value} is not valid; using 0.");
-                value = 0f;
-            }
-            localRadius = value;
+            localRadius = NonNegative(value, "radius");
             ShapeChanged();
         }
     }
