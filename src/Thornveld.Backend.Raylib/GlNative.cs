@@ -16,8 +16,14 @@ internal static partial class GlNative
 
     public static void ClearDepth() => glClear(DepthBufferBit);
 
+    /// <summary>Hands what was drawn so far to the driver, so it can be drawing it while the rest is sent.</summary>
+    public static void Flush() => glFlush();
+
     [LibraryImport(Library)]
     private static partial void glClear(uint mask);
+
+    [LibraryImport(Library)]
+    private static partial void glFlush();
 
     private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? path)
     {

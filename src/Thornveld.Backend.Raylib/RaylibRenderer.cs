@@ -6,6 +6,7 @@ using Thornveld.Engine.Rendering;
 using Thornveld.Engine.UI;
 using EngineColor = Thornveld.Engine.Core.Color;
 using EngineMaterial = Thornveld.Engine.Rendering.Material;
+using EngineMesh = Thornveld.Engine.Rendering.Mesh;
 using EngineCamera = Thornveld.Engine.Rendering.Camera;
 using RlColor = Raylib_cs.Color;
 using Texture2D = Raylib_cs.Texture2D;
@@ -80,6 +81,22 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     private int culled;
 
+    /// <summary>Draw plainer builds of models that are small on screen, where they have one (on by default).</summary>
+    public bool lowDetail { get; set; } = true;
+
+    /// <summary>Models drawn with their low-detail mesh in the last frame, over all cameras.</summary>
+    public int lastFrameLowDetailDraws { get; private set; }
+
+    private int lowDetailDraws;
+    private int trianglesSinceFlush;
+
+    /// <summary>
+    /// Hands the driver the scene drawn so far every this many triangles (0: only at the end of the frame).
+    /// A software rasterizer then fills pixels on its threads while the next meshes are sent, instead of
+    /// doing all of it at the end; about 4,000 triangles a batch was quickest on llvmpipe.
+    /// </summary>
+    public int flushEveryTriangles { get; set; } = 4096;
+
     /// <summary>Saves the finished picture of the current frame as a PNG (just before it is shown).</summary>
     public void SaveScreenshot(string path) => screenshotPath = path;
 
@@ -89,8 +106,10 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         RL.ClearBackground(RlColor.Black);
         lastFrameDrawCalls = drawCalls;
         lastFrameCulled = culled;
+        lastFrameLowDetailDraws = lowDetailDraws;
         drawCalls = 0;
         culled = 0;
+        lowDetailDraws = 0;
         CollectStandIns();
         var cameras = EngineCamera.allCameras;
         for (var i = 0; i < cameras.Count; i++) DrawCamera(cameras[i]);
@@ -183,7 +202,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         transparent.Clear();
         opaque.Clear();
         var frustum = Frustum.Of(camera);
-        if (standIns.Count > 0) DrawModels(frustum, mask);
+        if (standIns.Count > 0) DrawModels(camera, frustum, mask);
         var renderers = RenderRegistry.renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -246,26 +265,29 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private void DrawModels(in Frustum frustum, int mask)
+    private void DrawModels(EngineCamera camera, in Frustum frustum, int mask)
     {
         var models = PartSkinnedModel.active;
         for (var i = 0; i < models.Count; i++)
         {
             var model = models[i];
             if (!model.isActiveAndEnabled || !model.drawable || (mask & (1 << model.gameObject.layer)) == 0) continue;
-            if (frustumCulling && !frustum.Overlaps(model.bounds))
+            var bounds = model.bounds;
+            if (frustumCulling && !frustum.Overlaps(bounds))
             {
                 culled++;
                 continue;
             }
-            DrawModel(model);
+            var share = lowDetail ? camera.ScreenShareOf(bounds) : 1f;
+            DrawModel(model, model.MeshForScreenShare(share));
         }
     }
 
     /// <summary>One draw for a whole model: each part's pose relative to the root goes to the shader; hidden parts fold to nothing.</summary>
-    private void DrawModel(PartSkinnedModel model)
+    private void DrawModel(PartSkinnedModel model, EngineMesh? mesh)
     {
-        if (model.mesh is not { } mesh || !cache.TryGetMesh(mesh, out var gpu)) return;
+        if (mesh is null || !cache.TryGetMesh(mesh, out var gpu)) return;
+        if (mesh == model.lowDetailMesh) lowDetailDraws++;
         var rootFromWorld = model.transform.worldToLocalMatrix;
         var list = model.parts;
         var renderers = model.partRenderers;
@@ -302,6 +324,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         RL.DrawMesh(gpu, program.material, GlSpace.ToRaylib(localToWorld));
         if (twoSided) Rlgl.EnableBackfaceCulling();
         drawCalls++;
+        trianglesSinceFlush += gpu.TriangleCount;
+        if (flushEveryTriangles > 0 && trianglesSinceFlush >= flushEveryTriangles)
+        {
+            GlNative.Flush();
+            trianglesSinceFlush = 0;
+        }
     }
 
     private void SetSceneUniforms(EngineCamera camera, EngineColor clear)

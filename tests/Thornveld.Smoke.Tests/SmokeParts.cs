@@ -30,6 +30,32 @@ public static class SmokeParts
         hidden.GetComponent<MeshRenderer>()!.enabled = false;
     }
 
+    /// <summary>
+    /// The level-of-detail check: a two-part model, green in full detail and magenta in its plainer build,
+    /// unlit on black, near the camera or far from it.
+    /// </summary>
+    public static void Detail(Scene scene, float distance)
+    {
+        var camera = scene.Add("Main Camera");
+        camera.tag = Camera.MainCameraTag;
+        var cam = camera.AddComponent<Camera>();
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = Color.black;
+        var look = new Material("Detail") { vertexColors = true, unlit = true };
+        GameObject Build(string name, Color colour, bool template)
+        {
+            var root = template ? GameObject.CreateTemplate(name) : scene.Add(name);
+            var body = Part(root.transform, "Body", Vector3.Zero, Quaternion.Identity, new Vector3(1.6f, 0.8f, 0.8f), colour, look);
+            Part(body, "Head", new Vector3(0.9f, 0.5f, 0f), Quaternion.Euler(0f, 0f, 30f), new Vector3(0.5f, 0.5f, 0.5f), colour, look);
+            return root;
+        }
+        var model = Build("Model", Color.green, template: false);
+        model.transform.position = new Vector3(0f, 0f, distance);
+        var skinned = model.AddComponent<PartSkinnedModel>();
+        skinned.Bind();
+        skinned.BindLowDetail(Build("Plain", new Color(1f, 0f, 1f), template: true));
+    }
+
     private static Transform Part(Transform parent, string name, Vector3 position, Quaternion rotation, Vector3 size, Color colour, Material look)
     {
         var go = new GameObject(name, parent);

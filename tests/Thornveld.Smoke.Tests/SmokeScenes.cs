@@ -12,6 +12,8 @@ public static class SmokeScenes
         "lit" => Lit,
         "ui" => SmokeUi.Build,
         "parts" => SmokeParts.Build,
+        "detail-near" => scene => SmokeParts.Detail(scene, 6f),
+        "detail-far" => scene => SmokeParts.Detail(scene, 90f),
         "audio" => scene =>
         {
             Axes(scene);

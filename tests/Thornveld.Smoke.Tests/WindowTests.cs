@@ -145,6 +145,24 @@ public sealed class WindowTests(DisplayFixture fixture)
         Assert.True(differing < lit / 100, $"{differing} of {lit} pixels differ between the two ways of drawing");
     }
 
+    [WindowTheory]
+    [InlineData("detail-near", false)]
+    [InlineData("detail-far", true)]
+    public void A_model_small_on_screen_is_drawn_from_its_plainer_build(string scene, bool plain)
+    {
+        var shot = Shoot(scene, 3);
+        int green = 0, magenta = 0;
+        for (var y = 0; y < shot.height; y++)
+        for (var x = 0; x < shot.width; x++)
+        {
+            var c = shot.GetPixel(x, y);
+            if (c.g > 0.8f && c.r < 0.2f && c.b < 0.2f) green++;
+            if (c.r > 0.8f && c.b > 0.8f && c.g < 0.2f) magenta++;
+        }
+        Assert.True((plain ? magenta : green) > 30, $"green {green}, magenta {magenta}");
+        Assert.Equal(0, plain ? green : magenta);
+    }
+
     [Fact]
     public void Without_a_display_the_window_host_says_so_and_fails_without_touching_raylib()
     {

@@ -9,7 +9,9 @@ namespace Thornveld.Bench.Rendering;
 /// or on a machine without one under Xvfb:
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Thornveld.Bench -- --render all</c>.
 /// Scenes: objects (300 lit objects over a 128x128 terrain), models (60 walking twelve-part models
-/// drawn as one mesh each); each also with culling or part skinning off for comparison. Prints the
+/// drawn as one mesh each); each also with culling or part skinning off for comparison; defence (the
+/// real survival scene with 60 charging animals, see <see cref="DefenceCrowd"/>), also without the
+/// low-detail builds and without the batched flushes. Prints the
 /// median and 95th-percentile frame times, the frame rate and the draw calls of a frame. A folder after
 /// the scene name also saves each scene's last frame there as a PNG.
 /// </summary>
@@ -18,14 +20,17 @@ public static class RenderFpsRun
     private const int WarmupFrames = 60;
     private const int MeasuredFrames = 300;
 
-    private sealed record Case(string name, Action<Scene> build, bool culling, bool partSkinning);
+    private sealed record Case(string name, Action<Scene>? build, bool culling = true, bool partSkinning = true, bool lowDetail = true, bool flushes = true);
 
     private static readonly Case[] cases =
     [
-        new("objects", RenderScenes.Objects, true, true),
-        new("objects-noculling", RenderScenes.Objects, false, true),
-        new("models", RenderScenes.Models, true, true),
-        new("models-partbypart", RenderScenes.Models, true, false),
+        new("objects", RenderScenes.Objects),
+        new("objects-noculling", RenderScenes.Objects, culling: false),
+        new("models", RenderScenes.Models),
+        new("models-partbypart", RenderScenes.Models, partSkinning: false),
+        new("defence", null),
+        new("defence-fulldetail", null, lowDetail: false),
+        new("defence-oneflush", null, flushes: false),
     ];
 
     public static int Run(string which, string? screenshotFolder = null)
@@ -53,8 +58,13 @@ public static class RenderFpsRun
         var frame = 0;
         var drawCalls = 0;
         var culled = 0;
+        var defence = c.build is null;
+        var dataDirectory = defence ? Directory.CreateTempSubdirectory("thornveld-bench-") : null;
+        var options = defence
+            ? new HostOptions { buildList = Thornveld.Content.Scenes.GameBuildList.Create(), startScene = "GamePlay", dataDirectory = dataDirectory!.FullName, seed = 1, systems = Thornveld.EngineSystems.Default }
+            : new HostOptions { buildList = [new SceneEntry(0, c.name, c.build!)], seed = 1 };
         var code = RaylibHost.Run(
-            new HostOptions { buildList = [new SceneEntry(0, c.name, c.build)], seed = 1 },
+            options,
             new WindowOptions
             {
                 vsync = false,
@@ -66,6 +76,9 @@ public static class RenderFpsRun
                 {
                     renderer.frustumCulling = c.culling;
                     renderer.partSkinning = c.partSkinning;
+                    renderer.lowDetail = c.lowDetail;
+                    if (!c.flushes) renderer.flushEveryTriangles = 0;
+                    if (defence) new GameObject("Crowd").AddComponent<DefenceCrowd>();
                     // Called once a frame at the end of drawing: the gap between two calls is one whole frame.
                     renderer.overlay = r =>
                     {
@@ -78,6 +91,7 @@ public static class RenderFpsRun
                     };
                 },
             });
+        dataDirectory?.Delete(recursive: true);
         if (code != 0) return code;
         if (times.Count == 0)
         {

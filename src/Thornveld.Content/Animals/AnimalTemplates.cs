@@ -34,13 +34,14 @@ public static class AnimalTemplates
 
     public static GameObject Build(AnimalKind kind, Material material, AudioClip? call, Material? barMaterial = null)
     {
-        var (root, tag, length, height, width) = kind switch
+        var (tag, length, height, width) = kind switch
         {
-            AnimalKind.HeavyBull => (BullModel.BuildHeavy("Heavy bull", material), NavigationScript1.SlowTag, 2.6f * BullModel.HeavyBulk, 1.6f * BullModel.HeavyBulk, 1.3f),
-            AnimalKind.Crocodile => (CrocodileModel.Build("Crocodile", material), GateHealth.EnemyTag, 4.2f, 0.7f, 1.2f),
-            AnimalKind.Elephant => (ElephantModel.Build("Elephant", material), GateHealth.EnemyTag, 4.4f, 3.3f, 2.2f),
-            _ => (BullModel.Build("Bull", material), GateHealth.EnemyTag, 2.6f, 1.6f, 1f),
+            AnimalKind.HeavyBull => (NavigationScript1.SlowTag, 2.6f * BullModel.HeavyBulk, 1.6f * BullModel.HeavyBulk, 1.3f),
+            AnimalKind.Crocodile => (GateHealth.EnemyTag, 4.2f, 0.7f, 1.2f),
+            AnimalKind.Elephant => (GateHealth.EnemyTag, 4.4f, 3.3f, 2.2f),
+            _ => (GateHealth.EnemyTag, 2.6f, 1.6f, 1f),
         };
+        var root = Model(kind, material, 1f);
         root.tag = tag;
 
         // Out of the bullets' way: the shot must reach the head and body zones inside the push box.
@@ -67,8 +68,10 @@ public static class AnimalTemplates
         if (kind == AnimalKind.Bull) root.AddComponent<NavigationScript>();
         else root.AddComponent<NavigationScript1>();
         root.AddComponent<BullAnimator>();
-        // The body's parts drawn as one mesh in the window (the health bar, added below, stays on its own).
-        root.AddComponent<PartSkinnedModel>().Bind();
+        // The body's parts drawn as one mesh in the window (the health bar, added below, stays on its own),
+        // from a build with half the sides while the animal is small on screen: most of a wave is far out.
+        var skinned = root.AddComponent<PartSkinnedModel>();
+        if (skinned.Bind()) skinned.BindLowDetail(Model(kind, material, LowDetail));
 
         var hp = Health(kind);
         var bar = new GameObject("HealthBar", root.transform);
@@ -81,6 +84,17 @@ public static class AnimalTemplates
         damage.HealthEnemyBox = bar;
         return root;
     }
+
+    /// <summary>How much of the sides of round shapes the far-away build keeps.</summary>
+    public const float LowDetail = 0.5f;
+
+    private static GameObject Model(AnimalKind kind, Material material, float detail) => kind switch
+    {
+        AnimalKind.HeavyBull => BullModel.BuildHeavy("Heavy bull", material, detail: detail),
+        AnimalKind.Crocodile => CrocodileModel.Build("Crocodile", material, detail: detail),
+        AnimalKind.Elephant => ElephantModel.Build("Elephant", material, detail: detail),
+        _ => BullModel.Build("Bull", material, detail: detail),
+    };
 
     /// <summary>A red strip 5 m wide at scale 1, so 100 points show as 1.2 m.</summary>
     public static readonly Mesh BarMesh = new ShapeBuilder().Box(Vector3.Zero, new Vector3(3f, 0.1f, 0.1f), Color.FromBytes(200, 40, 30)).Build("Health bar");

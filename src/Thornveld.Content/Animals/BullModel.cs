@@ -29,26 +29,26 @@ public static class BullModel
     public static readonly string[] LegPaths = ["Body/LegFL", "Body/LegFR", "Body/LegBL", "Body/LegBR"];
 
     /// <summary>Builds the model (a template unless asked otherwise) with an Animation player holding its clips.</summary>
-    public static GameObject Build(string name, Material material, bool asTemplate = true, Transform? parent = null, float scale = 1f)
+    public static GameObject Build(string name, Material material, bool asTemplate = true, Transform? parent = null, float scale = 1f, float detail = 1f)
     {
-        var root = BuildBody(name, material, asTemplate, parent, 1f, heavy: false);
+        var root = BuildBody(name, material, asTemplate, parent, 1f, heavy: false, detail);
         root.transform.localScale = new Vector3(scale);
         return root;
     }
 
     /// <summary>The heavy "Slow" bull at the root's scale 1 (its bulk is in the parts, so spawners may scale the root).</summary>
-    public static GameObject BuildHeavy(string name, Material material, bool asTemplate = true, Transform? parent = null) =>
-        BuildBody(name, material, asTemplate, parent, HeavyBulk, heavy: true);
+    public static GameObject BuildHeavy(string name, Material material, bool asTemplate = true, Transform? parent = null, float detail = 1f) =>
+        BuildBody(name, material, asTemplate, parent, HeavyBulk, heavy: true, detail);
 
-    private static GameObject BuildBody(string name, Material material, bool asTemplate, Transform? parent, float k, bool heavy)
+    private static GameObject BuildBody(string name, Material material, bool asTemplate, Transform? parent, float k, bool heavy, float detail)
     {
         var hide = heavy ? HeavyHide : Hide;
         var dark = heavy ? HeavyHideDark : HideDark;
         var horn = heavy ? HeavyHorn : Horn;
-        var m = new ModelBuilder(name, material, asTemplate, parent);
+        var m = new ModelBuilder(name, material, asTemplate, parent, detail);
         Action<ShapeBuilder> Scaled(Action<ShapeBuilder> shapes) => s =>
         {
-            var inner = new ShapeBuilder();
+            var inner = new ShapeBuilder { detail = s.detail };
             shapes(inner);
             s.Append(inner, Matrix4x4.CreateScale(k));
         };

@@ -21,9 +21,9 @@ public static class CrocodileModel
 
     private static readonly Vector3 BodyRest = new(0f, 0.42f, 0f);
 
-    public static GameObject Build(string name, Material material, bool asTemplate = true, Transform? parent = null)
+    public static GameObject Build(string name, Material material, bool asTemplate = true, Transform? parent = null, float detail = 1f)
     {
-        var m = new ModelBuilder(name, material, asTemplate, parent);
+        var m = new ModelBuilder(name, material, asTemplate, parent, detail);
         var body = m.Part("Body", null, BodyRest, s =>
         {
             s.Ellipsoid(new Vector3(0f, 0f, 0.1f), new Vector3(0.5f, 0.24f, 1.05f), Scales, 10, 5)

@@ -21,9 +21,9 @@ public static class ElephantModel
 
     private static readonly Vector3 BodyRest = new(0f, 2.25f, 0f);
 
-    public static GameObject Build(string name, Material material, bool asTemplate = true, Transform? parent = null)
+    public static GameObject Build(string name, Material material, bool asTemplate = true, Transform? parent = null, float detail = 1f)
     {
-        var m = new ModelBuilder(name, material, asTemplate, parent);
+        var m = new ModelBuilder(name, material, asTemplate, parent, detail);
         var body = m.Part("Body", null, BodyRest, s => s
             .Ellipsoid(new Vector3(0f, 0f, 0f), new Vector3(1.05f, 1.0f, 1.65f), Skin, 12, 7)
             .Ellipsoid(new Vector3(0f, 0.3f, 0.7f), new Vector3(0.95f, 0.85f, 0.9f), Skin, 10, 6)

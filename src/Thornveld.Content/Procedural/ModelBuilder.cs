@@ -11,14 +11,20 @@ public sealed class ModelBuilder
 {
     private readonly Material material;
 
-    /// <summary>Starts a model; as a template it lives outside every scene until instantiated.</summary>
-    public ModelBuilder(string name, Material material, bool asTemplate = true, Transform? parent = null)
+    /// <summary>
+    /// Starts a model; as a template it lives outside every scene until instantiated. <paramref name="detail"/>
+    /// scales the round shapes' sides (see <see cref="ShapeBuilder.detail"/>).
+    /// </summary>
+    public ModelBuilder(string name, Material material, bool asTemplate = true, Transform? parent = null, float detail = 1f)
     {
         this.material = material;
+        this.detail = detail;
         root = asTemplate ? GameObject.CreateTemplate(name) : new GameObject(name, parent);
     }
 
     public GameObject root { get; }
+
+    public float detail { get; }
 
     /// <summary>Adds a part under a parent (the root when null) at a local pivot; its shapes are in the part's own space.</summary>
     public Transform Part(string name, Transform? parent, Vector3 pivot, Action<ShapeBuilder>? shapes = null)
@@ -38,7 +44,7 @@ public sealed class ModelBuilder
 
     private void AddShapes(GameObject go, string name, Action<ShapeBuilder> shapes)
     {
-        var builder = new ShapeBuilder();
+        var builder = new ShapeBuilder { detail = detail };
         shapes(builder);
         go.AddComponent<MeshFilter>().sharedMesh = builder.Build(name);
         go.AddComponent<MeshRenderer>().sharedMaterial = material;

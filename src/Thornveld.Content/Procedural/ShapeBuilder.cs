@@ -19,6 +19,11 @@ public sealed class ShapeBuilder
     /// <summary>The part index written with the vertices added from now on (for models drawn as one mesh).</summary>
     public int part { get; set; }
 
+    /// <summary>Scales the sides, segments and rings of round shapes (1 full, 0.5 a plainer build for far away); boxes are unchanged.</summary>
+    public float detail { get; init; } = 1f;
+
+    private int Scaled(int count, int least) => detail >= 1f ? count : Math.Max(least, (int)MathF.Round(count * detail));
+
     public int vertexCount => vertices.Count;
     public int triangleCount => triangles.Count / 3;
 
@@ -58,7 +63,7 @@ public sealed class ShapeBuilder
         side = Vector3.Normalize(side);
         var other = Vector3.Cross(dir, side);
         var center = (from + to) * 0.5f;
-        sides = Math.Clamp(sides, 3, 48);
+        sides = Math.Clamp(Scaled(sides, 3), 3, 48);
         for (var i = 0; i < sides; i++)
         {
             var a0 = i * MathF.Tau / sides;
@@ -84,8 +89,8 @@ public sealed class ShapeBuilder
     /// <summary>A low-poly ellipsoid (sphere scaled by radii) through a rotation.</summary>
     public ShapeBuilder Ellipsoid(Vector3 center, Vector3 radii, Color color, int segments = 8, int rings = 5, Quaternion? rotation = null)
     {
-        segments = Math.Clamp(segments, 3, 48);
-        rings = Math.Clamp(rings, 2, 32);
+        segments = Math.Clamp(Scaled(segments, 4), 3, 48);
+        rings = Math.Clamp(Scaled(rings, 2), 2, 32);
         var q = rotation ?? Quaternion.Identity;
         Vector3 P(int ring, int seg)
         {

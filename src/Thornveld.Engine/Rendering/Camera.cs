@@ -162,6 +162,19 @@ public sealed class Camera : Behaviour
         return new Vector3(vx, vy, c.Z);
     }
 
+    /// <summary>
+    /// The share of the view's height a box covers (its bounding sphere's diameter over the view's height
+    /// at the box's distance): what a level of detail is chosen by. 1 or more when the camera is inside it.
+    /// </summary>
+    public float ScreenShareOf(in Bounds bounds)
+    {
+        var diameter = 2f * bounds.extents.Length();
+        if (orthographic) return diameter / (2f * orthoSize);
+        var distance = Vector3.Distance(transform.position, bounds.center);
+        if (distance <= diameter * 0.5f) return 1f;
+        return diameter / (2f * distance * MathF.Tan(fov * 0.5f * Mathf.Deg2Rad));
+    }
+
     public Vector3 WorldToScreenPoint(Vector3 position)
     {
         var v = WorldToViewportPoint(position);

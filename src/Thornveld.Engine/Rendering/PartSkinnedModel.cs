@@ -59,15 +59,61 @@ public sealed class PartSkinnedModel : Behaviour
             Debug.LogWarning($"PartSkinnedModel '{name}': {found.Count} parts, more than {MaxParts}; drawn part by part.");
             return false;
         }
+        var merged = Merge(name + " (parts)", found, transform.worldToLocalMatrix, out var lo, out var hi);
+        var box = Bounds.FromMinMax(lo, hi);
+        localBounds = new Bounds(box.center, box.extents + box.size * (0.5f * Math.Max(0f, margin)) + new Vector3(0.05f));
+        mesh = merged;
+        lowDetailMesh = null;
+        material ??= found[0].GetSharedMaterial(0);
+        SetParts(found);
+        return true;
+    }
+
+    /// <summary>The merged mesh of a plainer build of the same parts, drawn while the model is small on screen (null: none).</summary>
+    public Mesh? lowDetailMesh { get; private set; }
+
+    /// <summary>The share of the view's height under which the low-detail mesh stands in.</summary>
+    public float lowDetailBelow { get; set; } = 0.12f;
+
+    /// <summary>
+    /// Merges the parts of a plainer build of this model (the same parts, named alike, in the same
+    /// hierarchy order, fewer faces) as the low-detail mesh. False, with a warning, when the parts do
+    /// not line up with the bound ones or the model is not bound yet; the full mesh is then always drawn.
+    /// </summary>
+    public bool BindLowDetail(GameObject plainer)
+    {
+        if (mesh is null)
+        {
+            Debug.LogWarning($"PartSkinnedModel '{name}': bind the model before its low-detail build.");
+            return false;
+        }
+        var found = new List<MeshRenderer>();
+        plainer.GetComponentsInChildren(false, found);
+        found.RemoveAll(r => r.drawnMesh is not { vertexCount: > 0 });
+        var aligned = found.Count == partList.Length;
+        for (var i = 0; aligned && i < found.Count; i++) aligned = found[i].gameObject.name == partList[i].gameObject.name;
+        if (!aligned)
+        {
+            Debug.LogWarning($"PartSkinnedModel '{name}': the low-detail build's parts do not match the model's; drawn in full detail.");
+            return false;
+        }
+        lowDetailMesh = Merge(name + " (parts, low detail)", found, plainer.transform.worldToLocalMatrix, out _, out _);
+        return true;
+    }
+
+    /// <summary>The mesh to draw when the model covers the given share of the view's height.</summary>
+    public Mesh? MeshForScreenShare(float share) => lowDetailMesh is not null && share < lowDetailBelow ? lowDetailMesh : mesh;
+
+    private static Mesh Merge(string meshName, List<MeshRenderer> found, Matrix4x4 rootFromWorld, out Vector3 lo, out Vector3 hi)
+    {
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
         var uvs = new List<Vector2>();
         var colors = new List<Color>();
         var partIds = new List<int>();
         var triangles = new List<int>();
-        var rootFromWorld = transform.worldToLocalMatrix;
-        var lo = new Vector3(float.MaxValue);
-        var hi = new Vector3(float.MinValue);
+        lo = new Vector3(float.MaxValue);
+        hi = new Vector3(float.MinValue);
         for (var p = 0; p < found.Count; p++)
         {
             var m = found[p].drawnMesh!;
@@ -90,7 +136,7 @@ public sealed class PartSkinnedModel : Behaviour
             }
             foreach (var t in m.Triangles) triangles.Add(start + t);
         }
-        var merged = new Mesh(name + " (parts)")
+        return new Mesh(meshName)
         {
             vertices = vertices.ToArray(),
             normals = normals.ToArray(),
@@ -99,12 +145,6 @@ public sealed class PartSkinnedModel : Behaviour
             partIndices = partIds.ToArray(),
             triangles = triangles.ToArray(),
         };
-        var box = Bounds.FromMinMax(lo, hi);
-        localBounds = new Bounds(box.center, box.extents + box.size * (0.5f * Math.Max(0f, margin)) + new Vector3(0.05f));
-        mesh = merged;
-        material ??= found[0].GetSharedMaterial(0);
-        SetParts(found);
-        return true;
     }
 
     /// <summary>The world box: the root's transform applied to <see cref="localBounds"/>.</summary>

@@ -110,4 +110,22 @@ public sealed class CameraTests
         Assert.Null(Camera.main);
         Assert.Equal([untagged], Camera.allCameras);
     }
+
+    [Fact]
+    public void Screen_share_is_the_box_over_the_view_height_at_its_distance()
+    {
+        using var host = TestScenes.Start(_ => { });
+        var camera = MakeCamera(Vector3.Zero, Quaternion.Identity, c => c.fieldOfView = 90f);
+        // A sphere of radius 1 (the box's half-diagonal) 10 m out under a 90-degree view: 2 / (2 * 10 * tan 45) = 0.1.
+        var box = new Bounds(new Vector3(0f, 0f, 10f), new Vector3(1f, 0f, 0f));
+        Assert.Equal(0.1f, camera.ScreenShareOf(box), 4);
+        Assert.Equal(0.05f, camera.ScreenShareOf(new Bounds(new Vector3(0f, 0f, 20f), box.extents)), 4);
+        // Narrowing the view (a scope) makes the same box fill more.
+        camera.fieldOfView = 10f;
+        Assert.True(camera.ScreenShareOf(box) > 1f);
+        Assert.Equal(1f, camera.ScreenShareOf(new Bounds(Vector3.Zero, box.extents)));
+        camera.orthographic = true;
+        camera.orthographicSize = 5f;
+        Assert.Equal(0.2f, camera.ScreenShareOf(box), 4);
+    }
 }

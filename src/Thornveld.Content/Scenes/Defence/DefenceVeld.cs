@@ -74,6 +74,13 @@ public static class DefenceVeld
         sun.shadows = true;
     }
 
+    /// <summary>The terrain's sample step by a chunk's distance from the stand.</summary>
+    public static int TerrainStep(Vector3 chunkCentre)
+    {
+        var d = new Vector2(chunkCentre.X - DefenceLayout.Stand.X, chunkCentre.Z - DefenceLayout.Stand.Z).Length();
+        return d < 130f ? 1 : d < 250f ? 2 : 4;
+    }
+
     private static HeightField Terrain(Scene scene, Material material)
     {
         var field = new HeightField(TerrainSize, 128);
@@ -92,7 +99,8 @@ public static class DefenceVeld
         field.Flatten(DefenceLayout.Waterhole.X, DefenceLayout.Waterhole.Z, 9f, field.HeightAt(DefenceLayout.Waterhole.X, DefenceLayout.Waterhole.Z) - 1.4f, 6f);
 
         var ground = scene.Add("Terrain");
-        foreach (var chunk in TerrainMeshBuilder.Build(field, 16, ColorAt(noise)))
+        // The player never leaves the stand: ground far from it keeps every second or fourth sample.
+        foreach (var chunk in TerrainMeshBuilder.Build(field, 16, ColorAt(noise), TerrainStep))
             ground.Child(chunk.name).Draw(chunk, material);
         // Level geometry is tagged "scene": a bullet that meets it stops there.
         var collider = ground.Child("Ground collider").Tagged(SceneTag).At(-TerrainSize / 2f, 0f, -TerrainSize / 2f).Add<TerrainCollider>();
@@ -133,6 +141,8 @@ public static class DefenceVeld
     {
         var noise = new Noise(9);
         var props = new ShapeBuilder();
+        // Trees and rocks far from the stand are only a few pixels across: built with fewer sides.
+        var farProps = new ShapeBuilder { detail = 0.5f };
         for (var i = 0; i < 90; i++)
         {
             var x = (noise.Scatter(i, 1) - 0.5f) * 460f;
@@ -141,8 +151,9 @@ public static class DefenceVeld
             if (MathF.Abs(x) < 22f + z * 0.1f && z > -10f) continue;
             if (Vector2.Distance(new Vector2(x, z), new Vector2(DefenceLayout.Waterhole.X, DefenceLayout.Waterhole.Z)) < 12f) continue;
             var p = new Vector3(x, field.HeightAt(x, z) - 0.1f, z);
-            if (i % 3 == 0) VeldProps.Rock(props, p, 0.6f + noise.Scatter(i, 3) * 1.8f, noise.Scatter(i, 5) * 360f);
-            else VeldProps.Acacia(props, p, 5f + noise.Scatter(i, 4) * 4f, noise.Scatter(i, 5) * 360f);
+            var into = new Vector2(x, z).Length() > 120f ? farProps : props;
+            if (i % 3 == 0) VeldProps.Rock(into, p, 0.6f + noise.Scatter(i, 3) * 1.8f, noise.Scatter(i, 5) * 360f);
+            else VeldProps.Acacia(into, p, 5f + noise.Scatter(i, 4) * 4f, noise.Scatter(i, 5) * 360f);
         }
         for (var i = 0; i < 28; i++)
         {
@@ -151,7 +162,7 @@ public static class DefenceVeld
             var x = DefenceLayout.Waterhole.X + MathF.Cos(a) * r;
             var z = DefenceLayout.Waterhole.Z + MathF.Sin(a) * r;
             var y = field.HeightAt(x, z);
-            props.Cone(new Vector3(x, y, z), new Vector3(x + 0.1f, y + 0.9f + noise.Scatter(i, 7), z), 0.2f, VeldPalette.OliveGrass, 4);
+            props.Cylinder(new Vector3(x, y, z), new Vector3(x + 0.1f, y + 0.9f + noise.Scatter(i, 7), z), 0.2f, 0f, VeldPalette.OliveGrass, 4, caps: false);
         }
         // Tufts of dry grass near the wall, where the eye looks most.
         for (var i = 0; i < 260; i++)
@@ -164,9 +175,11 @@ public static class DefenceVeld
             for (var b = 0; b < 3; b++)
             {
                 var lean = new Vector3((b - 1) * 0.12f, 0f, (noise.Scatter(i, 14 + b) - 0.5f) * 0.2f);
-                props.Cone(new Vector3(x + (b - 1) * 0.05f, y, z), new Vector3(x, y + h * (1f - b * 0.15f), z) + lean, 0.06f, c, 3);
+                // No base: it stands in the ground.
+                props.Cylinder(new Vector3(x + (b - 1) * 0.05f, y, z), new Vector3(x, y + h * (1f - b * 0.15f), z) + lean, 0.06f, 0f, c, 3, caps: false);
             }
         }
+        props.Append(farProps, Matrix4x4.Identity);
         scene.Add("Acacias, rocks and grass").Tagged(SceneTag).Draw(props.Build("Veld props"), material);
     }
 
