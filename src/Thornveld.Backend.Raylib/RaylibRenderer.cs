@@ -84,7 +84,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Draw plainer builds of models that are small on screen, where they have one (on by default).</summary>
     public bool lowDetail { get; set; } = true;
 
-    /// <summary>Models drawn with their low-detail mesh in the last frame, over all cameras.</summary>
+    /// <summary>Models drawn from a plainer build in the last frame, over all cameras.</summary>
     public int lastFrameLowDetailDraws { get; private set; }
 
     private int lowDetailDraws;
@@ -287,7 +287,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private void DrawModel(PartSkinnedModel model, EngineMesh? mesh)
     {
         if (mesh is null || !cache.TryGetMesh(mesh, out var gpu)) return;
-        if (mesh == model.lowDetailMesh) lowDetailDraws++;
+        if (mesh != model.mesh) lowDetailDraws++;
         var rootFromWorld = model.transform.worldToLocalMatrix;
         var list = model.parts;
         var renderers = model.partRenderers;

@@ -53,7 +53,7 @@ public static class SmokeParts
         model.transform.position = new Vector3(0f, 0f, distance);
         var skinned = model.AddComponent<PartSkinnedModel>();
         skinned.Bind();
-        skinned.BindLowDetail(Build("Plain", new Color(1f, 0f, 1f), template: true));
+        skinned.BindLowDetail(Build("Plain", new Color(1f, 0f, 1f), template: true), 0.12f);
     }
 
     private static Transform Part(Transform parent, string name, Vector3 position, Quaternion rotation, Vector3 size, Color colour, Material look)

@@ -7,16 +7,20 @@ namespace Thornveld.Bench.Rendering;
 /// <summary>
 /// For the window benchmark of the survival scene: a few frames in, replaces the spawner's stream with
 /// sixty animals charging from 60 to 170 m out (the spawn points' range), and keeps the gate and the
-/// player standing so the measured frames are all charge.
+/// player standing so the measured frames are all charge; optionally through the scope.
 /// </summary>
 public sealed class DefenceCrowd : Behaviour
 {
     public const int Animals = 60;
     private int frame;
 
+    /// <summary>Looks through the scope from the tenth frame on.</summary>
+    public bool scoped;
+
     public override void Update()
     {
-        if (++frame != 5 || OrcGenerator.instance is not { } spawner) return;
+        if (++frame == 10 && scoped) FindObjectOfType<Thornveld.Game.Shooting.GunHanddle>()?.ZoomToggle();
+        if (frame != 5 || OrcGenerator.instance is not { } spawner) return;
         PlayerPrefs.SetInt(PrefKeys.LevelId, 15);
         spawner.CancelInvoke();
         var random = new System.Random(3);

@@ -10,8 +10,8 @@ namespace Thornveld.Bench.Rendering;
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Thornveld.Bench -- --render all</c>.
 /// Scenes: objects (300 lit objects over a 128x128 terrain), models (60 walking twelve-part models
 /// drawn as one mesh each); each also with culling or part skinning off for comparison; defence (the
-/// real survival scene with 60 charging animals, see <see cref="DefenceCrowd"/>), also without the
-/// low-detail builds and without the batched flushes. Prints the
+/// real survival scene with 60 charging animals, see <see cref="DefenceCrowd"/>), also through the scope,
+/// without the low-detail builds and without the batched flushes. Prints the
 /// median and 95th-percentile frame times, the frame rate and the draw calls of a frame. A folder after
 /// the scene name also saves each scene's last frame there as a PNG.
 /// </summary>
@@ -20,7 +20,7 @@ public static class RenderFpsRun
     private const int WarmupFrames = 60;
     private const int MeasuredFrames = 300;
 
-    private sealed record Case(string name, Action<Scene>? build, bool culling = true, bool partSkinning = true, bool lowDetail = true, bool flushes = true);
+    private sealed record Case(string name, Action<Scene>? build, bool culling = true, bool partSkinning = true, bool lowDetail = true, bool flushes = true, bool scoped = false);
 
     private static readonly Case[] cases =
     [
@@ -29,6 +29,7 @@ public static class RenderFpsRun
         new("models", RenderScenes.Models),
         new("models-partbypart", RenderScenes.Models, partSkinning: false),
         new("defence", null),
+        new("defence-scoped", null, scoped: true),
         new("defence-fulldetail", null, lowDetail: false),
         new("defence-oneflush", null, flushes: false),
     ];
@@ -78,7 +79,7 @@ public static class RenderFpsRun
                     renderer.partSkinning = c.partSkinning;
                     renderer.lowDetail = c.lowDetail;
                     if (!c.flushes) renderer.flushEveryTriangles = 0;
-                    if (defence) new GameObject("Crowd").AddComponent<DefenceCrowd>();
+                    if (defence) new GameObject("Crowd").AddComponent<DefenceCrowd>().scoped = c.scoped;
                     // Called once a frame at the end of drawing: the gap between two calls is one whole frame.
                     renderer.overlay = r =>
                     {

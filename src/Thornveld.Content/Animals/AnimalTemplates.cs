@@ -69,9 +69,12 @@ public static class AnimalTemplates
         else root.AddComponent<NavigationScript1>();
         root.AddComponent<BullAnimator>();
         // The body's parts drawn as one mesh in the window (the health bar, added below, stays on its own),
-        // from a build with half the sides while the animal is small on screen: most of a wave is far out.
+        // from plainer builds while the animal is small on screen: most of a wave is far out, and even
+        // through the scope few fill more than a third of the view.
         var skinned = root.AddComponent<PartSkinnedModel>();
-        if (skinned.Bind()) skinned.BindLowDetail(Model(kind, material, LowDetail));
+        if (skinned.Bind())
+            foreach (var (detail, below) in DetailLevels)
+                skinned.BindLowDetail(Model(kind, material, detail), below);
 
         var hp = Health(kind);
         var bar = new GameObject("HealthBar", root.transform);
@@ -85,8 +88,8 @@ public static class AnimalTemplates
         return root;
     }
 
-    /// <summary>How much of the sides of round shapes the far-away build keeps.</summary>
-    public const float LowDetail = 0.5f;
+    /// <summary>The plainer builds: the share of the round shapes' sides each keeps, and the share of the view's height under which it is drawn.</summary>
+    public static readonly (float detail, float below)[] DetailLevels = [(0.7f, 0.3f), (0.5f, 0.12f)];
 
     private static GameObject Model(AnimalKind kind, Material material, float detail) => kind switch
     {

@@ -63,24 +63,30 @@ public sealed class PartSkinnedModel : Behaviour
         var box = Bounds.FromMinMax(lo, hi);
         localBounds = new Bounds(box.center, box.extents + box.size * (0.5f * Math.Max(0f, margin)) + new Vector3(0.05f));
         mesh = merged;
-        lowDetailMesh = null;
+        levels = [];
         material ??= found[0].GetSharedMaterial(0);
         SetParts(found);
         return true;
     }
 
-    /// <summary>The merged mesh of a plainer build of the same parts, drawn while the model is small on screen (null: none).</summary>
-    public Mesh? lowDetailMesh { get; private set; }
+    /// <summary>One plainer build of the model: drawn while the model covers less than <see cref="below"/> of the view's height.</summary>
+    public readonly record struct DetailLevel(Mesh mesh, float below);
 
-    /// <summary>The share of the view's height under which the low-detail mesh stands in.</summary>
-    public float lowDetailBelow { get; set; } = 0.12f;
+    private DetailLevel[] levels = [];
+
+    /// <summary>The plainer builds, from the least plain (highest <see cref="DetailLevel.below"/>) to the plainest.</summary>
+    public IReadOnlyList<DetailLevel> detailLevels => levels;
+
+    /// <summary>The plainest build's mesh (null: none).</summary>
+    public Mesh? lowDetailMesh => levels.Length == 0 ? null : levels[^1].mesh;
 
     /// <summary>
     /// Merges the parts of a plainer build of this model (the same parts, named alike, in the same
-    /// hierarchy order, fewer faces) as the low-detail mesh. False, with a warning, when the parts do
-    /// not line up with the bound ones or the model is not bound yet; the full mesh is then always drawn.
+    /// hierarchy order, fewer faces), drawn while the model covers less than <paramref name="below"/> of
+    /// the view's height. False, with a warning, when the parts do not line up with the bound ones or
+    /// the model is not bound yet; the model is then drawn as it was.
     /// </summary>
-    public bool BindLowDetail(GameObject plainer)
+    public bool BindLowDetail(GameObject plainer, float below)
     {
         if (mesh is null)
         {
@@ -94,15 +100,25 @@ public sealed class PartSkinnedModel : Behaviour
         for (var i = 0; aligned && i < found.Count; i++) aligned = found[i].gameObject.name == partList[i].gameObject.name;
         if (!aligned)
         {
-            Debug.LogWarning($"PartSkinnedModel '{name}': the low-detail build's parts do not match the model's; drawn in full detail.");
+            Debug.LogWarning($"PartSkinnedModel '{name}': the low-detail build's parts do not match the model's; not used.");
             return false;
         }
-        lowDetailMesh = Merge(name + " (parts, low detail)", found, plainer.transform.worldToLocalMatrix, out _, out _);
+        var merged = Merge($"{name} (parts, below {below:0.###})", found, plainer.transform.worldToLocalMatrix, out _, out _);
+        levels = [.. levels.Append(new DetailLevel(merged, below)).OrderByDescending(l => l.below)];
         return true;
     }
 
-    /// <summary>The mesh to draw when the model covers the given share of the view's height.</summary>
-    public Mesh? MeshForScreenShare(float share) => lowDetailMesh is not null && share < lowDetailBelow ? lowDetailMesh : mesh;
+    /// <summary>The mesh to draw when the model covers the given share of the view's height: the plainest build made for that size.</summary>
+    public Mesh? MeshForScreenShare(float share)
+    {
+        var chosen = mesh;
+        foreach (var level in levels)
+        {
+            if (share >= level.below) break;
+            chosen = level.mesh;
+        }
+        return chosen;
+    }
 
     private static Mesh Merge(string meshName, List<MeshRenderer> found, Matrix4x4 rootFromWorld, out Vector3 lo, out Vector3 hi)
     {

@@ -28,13 +28,22 @@ public sealed class PartSkinnedModelTests
         using var host = TestScenes.Start(_ => { });
         var skinned = Model("Full", plain: false).AddComponent<PartSkinnedModel>();
         Assert.True(skinned.Bind());
-        Assert.True(skinned.BindLowDetail(Model("Plain", plain: true)));
+        Assert.True(skinned.BindLowDetail(Model("Plain", plain: true), 0.1f));
         var low = skinned.lowDetailMesh!;
         Assert.Equal(12 + 1, low.triangles.Length / 3);
         // Each vertex keeps its part's index, so the same part poses move it.
         Assert.Equal([.. Enumerable.Repeat(0, 24), 1, 1, 1], low.partIndices);
-        Assert.Same(low, skinned.MeshForScreenShare(skinned.lowDetailBelow * 0.5f));
-        Assert.Same(skinned.mesh, skinned.MeshForScreenShare(skinned.lowDetailBelow));
+        Assert.Same(low, skinned.MeshForScreenShare(0.05f));
+        Assert.Same(skinned.mesh, skinned.MeshForScreenShare(0.1f));
+
+        // A middle build, added later, takes the sizes between.
+        Assert.True(skinned.BindLowDetail(Model("Middle", plain: false), 0.3f));
+        var middle = skinned.detailLevels[0].mesh;
+        Assert.NotSame(skinned.mesh, middle);
+        Assert.Equal([0.3f, 0.1f], skinned.detailLevels.Select(l => l.below));
+        Assert.Same(skinned.mesh, skinned.MeshForScreenShare(0.5f));
+        Assert.Same(middle, skinned.MeshForScreenShare(0.2f));
+        Assert.Same(low, skinned.MeshForScreenShare(0.05f));
     }
 
     [Fact]
@@ -42,9 +51,9 @@ public sealed class PartSkinnedModelTests
     {
         using var host = TestScenes.Start(_ => { });
         var skinned = Model("Full", plain: false).AddComponent<PartSkinnedModel>();
-        Assert.False(skinned.BindLowDetail(Model("Early", plain: true)));
+        Assert.False(skinned.BindLowDetail(Model("Early", plain: true), 0.1f));
         Assert.True(skinned.Bind());
-        Assert.False(skinned.BindLowDetail(Model("Other", plain: true, headName: "Tail")));
+        Assert.False(skinned.BindLowDetail(Model("Other", plain: true, headName: "Tail"), 0.1f));
         Assert.Null(skinned.lowDetailMesh);
         Assert.Same(skinned.mesh, skinned.MeshForScreenShare(0f));
         Assert.Equal(2, Debug.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("low-detail")));

@@ -23,8 +23,11 @@ public sealed class LevelOfDetailTests
         var low = model.lowDetailMesh!;
         Assert.NotNull(low);
         Assert.InRange(low.triangles.Length, full.triangles.Length / 4, full.triangles.Length * 2 / 3);
+        var middle = model.detailLevels[0].mesh;
+        Assert.InRange(middle.triangles.Length, low.triangles.Length + 1, full.triangles.Length - 1);
         // Every part is still there (the same poses move it), just with fewer faces.
         Assert.Equal(full.partIndices.Distinct().Order(), low.partIndices.Distinct().Order());
+        Assert.Equal(full.partIndices.Distinct().Order(), middle.partIndices.Distinct().Order());
     }
 
     [Fact]
