@@ -78,8 +78,9 @@ public class GameHost : IDisposable
         renderer?.EndGui();
         runtime.EndFrame();
         PlayerPrefs.Store.Flush();
-        frameTimes.Add((float)Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        // Showing the picture is part of the frame: a software rasterizer finishes its work there.
         renderer?.Present();
+        frameTimes.Add((float)Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     private SceneEntry? FirstEntry()
