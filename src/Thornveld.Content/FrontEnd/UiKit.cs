@@ -135,13 +135,14 @@ public sealed class UiKit
     }
 
     /// <summary>A horizontal slider with a caption on its left.</summary>
-    public Slider Slider(Transform parent, string caption, float min, float max, TextAnchor anchor, float x, float y, float width = 560f)
+    public Slider Slider(Transform parent, string caption, float min, float max, TextAnchor anchor, float x, float y, float width = 560f, float captionWidth = 220f)
     {
         var row = Place(UiLayout.CreateChild(parent, caption + " slider"), anchor, width, 48f, x, y);
-        Label(row.transform, "Caption", caption, TextAnchor.MiddleLeft, 220f, 48f, 0f, 0f, UiTheme.BodySize, TextAnchor.MiddleLeft);
-        var track = Place(UiLayout.CreateChild(row.transform, "Track"), TextAnchor.MiddleRight, width - 240f, 16f, 0f, 0f);
+        Label(row.transform, "Caption", caption, TextAnchor.MiddleLeft, captionWidth, 48f, 0f, 0f, UiTheme.BodySize, TextAnchor.MiddleLeft);
+        var trackWidth = width - captionWidth - 20f;
+        var track = Place(UiLayout.CreateChild(row.transform, "Track"), TextAnchor.MiddleRight, trackWidth, 16f, 0f, 0f);
         var trackImage = track.gameObject.AddComponent<Image>();
-        trackImage.sprite = Rounded(width - 240f, 16f, 8f);
+        trackImage.sprite = Rounded(trackWidth, 16f, 8f);
         trackImage.color = new Color(0.25f, 0.22f, 0.17f, 0.95f);
         var fill = UiLayout.Stretch(UiLayout.CreateChild(track.transform, "Fill"));
         var fillImage = fill.gameObject.AddComponent<Image>();

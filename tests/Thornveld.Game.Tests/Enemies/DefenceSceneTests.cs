@@ -41,4 +41,38 @@ public sealed class DefenceSceneTests
         Assert.InRange(nearest, 0f, 8f);
         Assert.Equal(0, host.exceptionCount);
     }
+
+    [Fact]
+    public void The_walk_control_takes_a_step_a_click_and_walks_on_while_held()
+    {
+        using var host = Start(SceneNames.Missions, 0);
+        host.input.TapKey(Thornveld.Game.Shooting.FPSInputController.FreeCursorKey);
+        host.Step(2);
+        var walk = EngineObject.FindObjectOfType<Thornveld.Content.FrontEnd.RepeatWhileHeld>()!.button!;
+        var r = walk.rectTransform.GetScreenRect();
+        var at = new Vector2(r.x + r.width * 0.5f, Screen.height - (r.y + r.height * 0.5f));
+        var player = GameObject.FindWithTag("Player")!.transform;
+
+        float Walked(Action press)
+        {
+            var start = player.position;
+            press();
+            host.Step(30);
+            return Vector3.Distance(start, player.position);
+        }
+        var click = Walked(() =>
+        {
+            host.input.Click(at);
+            host.Step(3);
+        });
+        var held = Walked(() =>
+        {
+            host.input.MoveMouse(at);
+            host.input.PressMouse(0);
+            host.Step(60);
+            host.input.ReleaseMouse(0);
+        });
+        Assert.True(click > 0f, "a click took no step");
+        Assert.True(held > click * 10f, $"held for a second: {held} m against {click} m for a click");
+    }
 }

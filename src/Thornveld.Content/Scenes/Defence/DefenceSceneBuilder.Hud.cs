@@ -119,7 +119,10 @@ internal sealed partial class DefenceSceneBuilder
         var dim = new Color(0.22f, 0.19f, 0.15f, 0.85f);
         const TextAnchor left = TextAnchor.LowerLeft;
         const TextAnchor right = TextAnchor.LowerRight;
-        kit.Button(t, Label("Walk", "walk"), gui, nameof(GuiManager.Walk), left, 20f, 104f, 112f, 50f, dim);
+        var walk = kit.Button(t, Label("Walk", "walk"), gui, nameof(GuiManager.Walk), left, 20f, 104f, 112f, 50f, dim);
+        var holdToWalk = walk.gameObject.AddComponent<RepeatWhileHeld>();
+        holdToWalk.button = walk;
+        holdToWalk.action = gui.Walk;
         kit.Button(t, Label("Run", "run"), gui, nameof(GuiManager.Run), left, 140f, 104f, 130f, 50f, dim);
         kit.Button(t, Label("Stop", "stop"), gui, nameof(GuiManager.Stop), left, 278f, 104f, 112f, 50f, dim);
 
@@ -130,7 +133,8 @@ internal sealed partial class DefenceSceneBuilder
         kit.Button(t, Label("Zoom -", "zoomOut"), gui, nameof(GuiManager.ZoomOut), right, -108f, 180f, 82f, 50f, dim);
 
         // Inside the sight picture, below its centre: the scope blacks out the screen's sides.
-        var slider = kit.Slider(t, "Zoom", 0f, 1f, Bottom, 0f, 40f, 340f);
+        // Narrow enough that caption and track both sit inside the circle at that height.
+        var slider = kit.Slider(t, "Zoom", 0f, 1f, Bottom, 0f, 40f, 290f, captionWidth: 80f);
         slider.wholeNumbers = true;
         gui.zoomSlider = slider;
         var sync = hud.AddComponent<ScopeSlider>();
