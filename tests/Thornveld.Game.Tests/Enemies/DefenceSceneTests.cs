@@ -75,4 +75,22 @@ public sealed class DefenceSceneTests
         Assert.True(click > 0f, "a click took no step");
         Assert.True(held > click * 10f, $"held for a second: {held} m against {click} m for a click");
     }
+
+    [Theory]
+    [InlineData("Trunk ")]
+    [InlineData("Rock ")]
+    public void Trunks_and_rocks_stop_a_shot_like_the_rest_of_the_level(string kind)
+    {
+        using var host = Start(SceneNames.Missions, 0);
+        var props = GameObject.Find("Acacias, rocks and grass")!.transform;
+        var solids = props.children.Where(c => c.name.StartsWith(kind, StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(solids);
+        foreach (var solid in solids)
+        {
+            var aim = solid.position + new Vector3(0f, 0.2f, 0f);
+            Assert.True(Thornveld.Engine.Physics.Physics.Raycast(aim - new Vector3(0f, 0f, 6f), Vector3.UnitZ, out var hit, 12f), $"{solid.name} let the ray through");
+            Assert.Same(solid.gameObject, hit.collider!.gameObject);
+            Assert.Equal(Thornveld.Content.Scenes.Defence.DefenceVeld.SceneTag, solid.gameObject.tag);
+        }
+    }
 }

@@ -143,6 +143,7 @@ public static class DefenceVeld
         var props = new ShapeBuilder();
         // Trees and rocks far from the stand are only a few pixels across: built with fewer sides.
         var farProps = new ShapeBuilder { detail = 0.5f };
+        var root = scene.Add("Acacias, rocks and grass").Tagged(SceneTag);
         for (var i = 0; i < 90; i++)
         {
             var x = (noise.Scatter(i, 1) - 0.5f) * 460f;
@@ -152,8 +153,26 @@ public static class DefenceVeld
             if (Vector2.Distance(new Vector2(x, z), new Vector2(DefenceLayout.Waterhole.X, DefenceLayout.Waterhole.Z)) < 12f) continue;
             var p = new Vector3(x, field.HeightAt(x, z) - 0.1f, z);
             var into = new Vector2(x, z).Length() > 120f ? farProps : props;
-            if (i % 3 == 0) VeldProps.Rock(into, p, 0.6f + noise.Scatter(i, 3) * 1.8f, noise.Scatter(i, 5) * 360f);
-            else VeldProps.Acacia(into, p, 5f + noise.Scatter(i, 4) * 4f, noise.Scatter(i, 5) * 360f);
+            var turn = noise.Scatter(i, 5) * 360f;
+            // Rocks and trunks stop bullets (and the charge) like the rest of the level; canopies do not.
+            var solid = root.Child(i % 3 == 0 ? "Rock " + i : "Trunk " + i).Tagged(SceneTag);
+            if (i % 3 == 0)
+            {
+                var size = 0.6f + noise.Scatter(i, 3) * 1.8f;
+                VeldProps.Rock(into, p, size, turn);
+                solid.transform.SetPositionAndRotation(p + new Vector3(0f, size * 0.3f, 0f), Quaternion.Euler(0f, turn, 0f));
+                solid.Add<BoxCollider>().size = new Vector3(1.7f, 1f, 1.35f) * size;
+            }
+            else
+            {
+                var height = 5f + noise.Scatter(i, 4) * 4f;
+                VeldProps.Acacia(into, p, height, turn);
+                var trunkHeight = 3.2f * height / 6f;
+                solid.transform.position = p + new Vector3(0f, trunkHeight / 2f, 0f);
+                var trunk = solid.Add<CapsuleCollider>();
+                trunk.radius = 0.28f * height / 6f;
+                trunk.height = trunkHeight;
+            }
         }
         for (var i = 0; i < 28; i++)
         {
@@ -180,7 +199,7 @@ public static class DefenceVeld
             }
         }
         props.Append(farProps, Matrix4x4.Identity);
-        scene.Add("Acacias, rocks and grass").Tagged(SceneTag).Draw(props.Build("Veld props"), material);
+        root.Draw(props.Build("Veld props"), material);
     }
 
     private static void Stand(Scene scene, Material material)
