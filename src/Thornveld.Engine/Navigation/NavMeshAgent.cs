@@ -269,6 +269,15 @@ public sealed class NavMeshAgent : Behaviour
         path?.Clear();
     }
 
+    /// <summary>Whether other agents keep their distance from this one (their radii apart); on by default.</summary>
+    public bool avoidOtherAgents { get; set; } = true;
+
+    /// <summary>Moving agents make way for a standing one (stopped, without speed or without a path), which holds its place.</summary>
+    internal bool givesWay => !stoppedFlag && speedValue > 0f && hasPathInternal;
+
+    /// <summary>This frame's shift to make room for other agents, added to the next step's move.</summary>
+    internal Vector3 separation;
+
     /// <summary>One frame of movement: steer along the path, accelerate, keep to the mesh, turn.</summary>
     internal void Step(NavMeshData mesh, float dt)
     {
@@ -307,7 +316,22 @@ public sealed class NavMeshAgent : Behaviour
             if (len > room) move *= room / len;
         }
 
-        var q = Constrain(mesh, p, p + move, mask, ref v);
+        // Making room for others is a shift, not a speed: it neither turns the agent nor counts as velocity.
+        // The agent no longer presses on into the ones it makes room for: that part of its move is dropped.
+        var shift = separation;
+        separation = Vector3.Zero;
+        var shiftLength = shift.Length();
+        if (shiftLength > 1e-6f)
+        {
+            var away = shift / shiftLength;
+            var into = Vector3.Dot(move, away);
+            if (into < 0f)
+            {
+                move -= away * into;
+                v -= away * MathF.Min(0f, Vector3.Dot(v, away));
+            }
+        }
+        var q = Constrain(mesh, p, p + move + shift, mask, ref v);
         var c = mesh.CellAt(q.X, q.Z);
         if (c < 0 || mesh.area[c] == 0)
         {
@@ -317,7 +341,7 @@ public sealed class NavMeshAgent : Behaviour
         }
         q.Y = mesh.HeightIn(c, q.X, q.Z);
         verticalSpeed = (q.Y - p.Y) / dt;
-        velocityXZ = new Vector3((q.X - p.X) / dt, 0f, (q.Z - p.Z) / dt);
+        velocityXZ = new Vector3((q.X - p.X - shift.X) / dt, 0f, (q.Z - p.Z - shift.Z) / dt);
         if (velocityXZ.LengthSquared() > v.LengthSquared() + 1e-4f) velocityXZ = v;
         simPosition = q;
         cell = c;

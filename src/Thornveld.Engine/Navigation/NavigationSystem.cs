@@ -128,9 +128,84 @@ public sealed class NavigationSystem : EngineSystem
         var count = agents.Count;
         for (var i = 0; i < count; i++) Prepare(agents[i]);
         RunSearches();
+        Separate();
         for (var i = 0; i < count; i++) agents[i].Step(mesh, deltaTime);
-
     }
+
+    // ---- keeping agents apart ---------------------------------------------------------------------
+
+    /// <summary>Side of the hash cells that sort agents for the overlap test; above twice the largest usual radius.</summary>
+    private const float SeparationCell = 2.5f;
+    private const int SeparationBuckets = 1024;
+
+    /// <summary>Share of an overlap undone in one frame: spreads a crowd over a few frames instead of jolting it.</summary>
+    private const float SeparationRate = 0.8f;
+
+    private readonly int[] bucketHead = new int[SeparationBuckets];
+    private int[] nextInBucket = new int[64];
+
+    /// <summary>
+    /// Agents closer than their two radii are moved apart in their next step: a moving agent makes way
+    /// around a standing one (which holds its place), two moving ones share the move; standing ones stay
+    /// as they are (a moving one cannot press into them). Pairs come from a spatial hash.
+    /// </summary>
+    private void Separate()
+    {
+        var count = agents.Count;
+        if (count < 2) return;
+        if (nextInBucket.Length < count)
+        {
+            nextInBucket = new int[Math.Max(count, nextInBucket.Length * 2)];
+        }
+        Array.Fill(bucketHead, -1);
+        for (var i = 0; i < count; i++)
+        {
+            var a = agents[i];
+            a.separation = Vector3.Zero;
+            nextInBucket[i] = -1;
+            if (!a.avoidOtherAgents || !a.onMesh || a.meshVersion != meshVersion) continue;
+            var b = Bucket(Cell(a.simPosition.X), Cell(a.simPosition.Z));
+            nextInBucket[i] = bucketHead[b];
+            bucketHead[b] = i;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var a = agents[i];
+            if (!a.avoidOtherAgents || !a.onMesh || a.meshVersion != meshVersion) continue;
+            int cx = Cell(a.simPosition.X), cz = Cell(a.simPosition.Z);
+            for (var dz = -1; dz <= 1; dz++)
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                var j = bucketHead[Bucket(cx + dx, cz + dz)];
+                for (; j >= 0; j = nextInBucket[j])
+                {
+                    // Each pair once; buckets shared by far cells only cost a distance test.
+                    if (j <= i) continue;
+                    Push(agents[i], agents[j], i);
+                }
+            }
+        }
+    }
+
+    private static void Push(NavMeshAgent a, NavMeshAgent b, int i)
+    {
+        var d = new Vector3(b.simPosition.X - a.simPosition.X, 0f, b.simPosition.Z - a.simPosition.Z);
+        var reach = a.radius + b.radius;
+        var distanceSquared = d.LengthSquared();
+        if (distanceSquared >= reach * reach || MathF.Abs(b.simPosition.Y - a.simPosition.Y) > MathF.Max(a.height, b.height)) return;
+        float wa = a.givesWay ? 1f : 0f, wb = b.givesWay ? 1f : 0f;
+        if (wa + wb == 0f) return;
+        var distance = MathF.Sqrt(distanceSquared);
+        // Two agents on the same spot part along a direction of their own, the same on every run.
+        var away = distance > 1e-4f ? d / distance : new Vector3(MathF.Cos(i * 2.39996f), 0f, MathF.Sin(i * 2.39996f));
+        var move = away * ((reach - distance) * SeparationRate / (wa + wb));
+        a.separation -= move * wa;
+        b.separation += move * wb;
+    }
+
+    private static int Cell(float coordinate) => (int)MathF.Floor(coordinate / SeparationCell);
+
+    private static int Bucket(int cx, int cz) => (int)((uint)(cx * 73856093 ^ cz * 19349663) % SeparationBuckets);
 
     private void Prepare(NavMeshAgent agent)
     {

@@ -243,4 +243,37 @@ public sealed class NavMeshAgentTests
         Assert.Equal(0f, agent.remainingDistance);
         Assert.Equal(0, host.exceptionCount);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Agents_sent_to_one_spot_stand_their_radii_apart_unless_told_not_to(bool avoid)
+    {
+        var crowd = new List<NavMeshAgent>();
+        using var host = NavWorld.Start(new HeightfieldGeometry(), NavWorld.Field(), scene =>
+        {
+            for (var i = 0; i < 6; i++) crowd.Add(NavWorld.Agent(scene, new Vector3(-8f + i * 3f, 0f, -10f)));
+        });
+        // One stands at the goal; the others run into it and into each other.
+        var holder = crowd[0];
+        holder.Warp(new Vector3(0f, 0f, 6f));
+        foreach (var agent in crowd)
+        {
+            agent.radius = 0.6f;
+            agent.speed = 4f;
+            agent.avoidOtherAgents = avoid;
+            if (agent != holder) agent.SetDestination(new Vector3(0f, 0f, 6f));
+        }
+        host.Step(60 * 12);
+
+        Assert.Equal(0f, NavWorld.Flat(holder.transform.position, new Vector3(0f, 0f, 6f)), 3);
+        var closest = float.MaxValue;
+        for (var a = 0; a < crowd.Count; a++)
+        for (var b = a + 1; b < crowd.Count; b++)
+            closest = MathF.Min(closest, NavWorld.Flat(crowd[a].transform.position, crowd[b].transform.position));
+        // Those still pressing on towards the goal lean in a little; none walks into another.
+        if (avoid) Assert.True(closest > 1.2f * 0.85f, $"two agents {closest} m apart");
+        else Assert.True(closest < 0.1f, $"without avoidance they should share the spot, closest {closest} m");
+        Assert.Equal(0, host.exceptionCount);
+    }
 }

@@ -93,4 +93,29 @@ public sealed class DefenceSceneTests
             Assert.Equal(Thornveld.Content.Scenes.Defence.DefenceVeld.SceneTag, solid.gameObject.tag);
         }
     }
+
+    [Fact]
+    public void A_crowd_at_the_gate_spreads_out_instead_of_stacking_and_still_wears_it_down()
+    {
+        using var host = Start(SceneNames.Survival, PrefKeys.SurvivalLevelId);
+        var spawner = OrcGenerator.instance!;
+        spawner.CancelInvoke();
+        var bull = spawner.orcsPoll.First(t => t!.CompareTag(GateHealth.EnemyTag))!;
+        for (var i = 0; i < 16; i++)
+            EngineObject.Instantiate(bull, new Vector3(-6f + (i % 4) * 4f, 0f, 30f + i / 4 * 4f), Quaternion.Identity, spawner.transform);
+        PlayerHealth.instance!.damageFactor = 0f;
+        var gate = GateHealth.instance!;
+        var full = gate.gateHealthValue;
+        host.StepSeconds(25);
+
+        var crowd = spawner.transform.children.Select(c => c.position).ToList();
+        var closest = float.MaxValue;
+        for (var a = 0; a < crowd.Count; a++)
+        for (var b = a + 1; b < crowd.Count; b++)
+            closest = MathF.Min(closest, new Vector2(crowd[a].X - crowd[b].X, crowd[a].Z - crowd[b].Z).Length());
+        // Without agents keeping apart the crowd stacks up (0.1 m); animals that halt at the same moment may
+        // still overlap a little, as they stand where their charge ended.
+        Assert.True(closest > 0.4f, $"two animals {closest} m apart");
+        Assert.True(gate.gateHealthValue < full, "the crowd never wore the gate");
+    }
 }
