@@ -88,6 +88,11 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     public int lastFrameLowDetailDraws { get; private set; }
 
     private int lowDetailDraws;
+
+    /// <summary>Triangles sent in the last frame, over all cameras.</summary>
+    public int lastFrameTriangles { get; private set; }
+
+    private int triangles;
     private int trianglesSinceFlush;
 
     /// <summary>
@@ -107,6 +112,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         lastFrameDrawCalls = drawCalls;
         lastFrameCulled = culled;
         lastFrameLowDetailDraws = lowDetailDraws;
+        lastFrameTriangles = triangles;
+        triangles = 0;
         drawCalls = 0;
         culled = 0;
         lowDetailDraws = 0;
@@ -325,6 +332,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (twoSided) Rlgl.EnableBackfaceCulling();
         drawCalls++;
         trianglesSinceFlush += gpu.TriangleCount;
+        triangles += gpu.TriangleCount;
         if (flushEveryTriangles > 0 && trianglesSinceFlush >= flushEveryTriangles)
         {
             GlNative.Flush();

@@ -58,6 +58,7 @@ public static class RenderFpsRun
         var last = 0L;
         var frame = 0;
         var drawCalls = 0;
+        var triangles = 0;
         var culled = 0;
         var defence = c.build is null;
         var dataDirectory = defence ? Directory.CreateTempSubdirectory("thornveld-bench-") : null;
@@ -88,6 +89,7 @@ public static class RenderFpsRun
                         last = now;
                         frame++;
                         drawCalls = r.lastFrameDrawCalls;
+                        triangles = r.lastFrameTriangles;
                         culled = r.lastFrameCulled;
                     };
                 },
@@ -104,7 +106,7 @@ public static class RenderFpsRun
         var p95 = times[Math.Min(times.Count - 1, (int)(times.Count * 0.95))];
         var mean = times.Average();
         Console.WriteLine(FormattableString.Invariant(
-            $"{c.name,-20} p50 {p50,6:F2} ms  p95 {p95,6:F2} ms  mean {mean,6:F2} ms  = {1000.0 / mean,6:F1} fps  ({drawCalls} draws, {culled} culled per frame, {times.Count} frames at {Screen.width}x{Screen.height})"));
+            $"{c.name,-20} p50 {p50,6:F2} ms  p95 {p95,6:F2} ms  mean {mean,6:F2} ms  = {1000.0 / mean,6:F1} fps  ({drawCalls} draws, {triangles} triangles, {culled} culled per frame, {times.Count} frames at {Screen.width}x{Screen.height})"));
         return 0;
     }
 }
