@@ -117,5 +117,7 @@ public sealed class DefenceSceneTests
         // still overlap a little, as they stand where their charge ended.
         Assert.True(closest > 0.4f, $"two animals {closest} m apart");
         Assert.True(gate.gateHealthValue < full, "the crowd never wore the gate");
+        // They halt before the gate, not in it: every animal's head is still on the field's side of the planks.
+        Assert.All(spawner.transform.children, c => Assert.True(c.Find("Body/Head")!.position.Z > Thornveld.Content.Scenes.Defence.DefenceLayout.GateZ + 0.5f, $"{c.name} put its head through the gate"));
     }
 }

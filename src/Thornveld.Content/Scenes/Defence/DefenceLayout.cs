@@ -2,10 +2,12 @@ namespace Thornveld.Content.Scenes.Defence;
 
 /// <summary>
 /// Where things stand on the veld. The player looks down +Z from a 3 m stand at the origin; the gate
-/// stands 5 m in front of it, in a stone wall that runs 60 m to each side, so the animals funnel to the
-/// gate. The charge stops at 7 units from the player, which from the stand's height is just at the
-/// gate's outer face: the animals push it and strike the player from there. The gate is lower than the
-/// player's eye, so he sees them at the gate. Spawn points are 140 to 170 m out.
+/// stands 3 m in front of it, in a stone wall that runs 60 m to each side, so the animals funnel to the
+/// gate. The charge stops 7 units from the player's centre (3.9 m up), about 5.3 to 5.8 m out on the
+/// ground: an animal's position is its middle, so a bull's head then comes within a metre of the gate
+/// and an elephant's trunk reaches the planks, none through them. Their push boxes reach into the gate's
+/// trigger, and they strike the player from there. The gate is lower than the player's eye, so he sees
+/// them at the gate. Spawn points are 140 to 170 m out.
 /// </summary>
 public static class DefenceLayout
 {
@@ -18,7 +20,7 @@ public static class DefenceLayout
     /// <summary>The player's pivot on the stand: the character's centre, half his height above the boards.</summary>
     public static readonly Vector3 PlayerOnStand = new(0f, StandTop + 0.92f, 0f);
 
-    public const float GateZ = 5f;
+    public const float GateZ = 3f;
     public const float GateWidth = 6f;
     public const float GateHeight = 1.5f;
     public const float WallHeight = 1.7f;
@@ -34,7 +36,11 @@ public static class DefenceLayout
 
     public static readonly Vector3[] TargetPoints = [new(-12f, 0f, 30f), new(0f, 0f, 25f), new(12f, 0f, 30f)];
 
-    /// <summary>The navigation mesh covers the field from behind the stand to past the spawn points.</summary>
-    public static readonly Vector3 FieldCentre = new(0f, 0f, 125f);
-    public static readonly Vector3 FieldSize = new(300f, 80f, 300f);
+    /// <summary>
+    /// The navigation mesh covers the field from the wall's line to past the spawn points. Nothing walks
+    /// behind the wall: the nearest point to the player is then before the gate, and no charge goes round
+    /// the wall's ends to reach the stand.
+    /// </summary>
+    public static readonly Vector3 FieldCentre = new(0f, 0f, (GateZ + 275f) / 2f);
+    public static readonly Vector3 FieldSize = new(300f, 80f, 275f - GateZ);
 }

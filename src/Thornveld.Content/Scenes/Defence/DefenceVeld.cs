@@ -277,9 +277,9 @@ public static class DefenceVeld
         box.isTrigger = true;
         // Bullets pass the trigger: animals pushing inside it must stay in the line of fire.
         gateGo.layer = Layers.IgnoreRaycast;
-        // Deeper than the planks, so animals halted at its face are inside it.
-        box.center = new Vector3(0f, 0f, 0.6f);
-        box.size = new Vector3(w, gh, 1.6f);
+        // Reaching 2 m out from the planks, so the push boxes of animals halted before it are inside it.
+        box.center = new Vector3(0f, 0f, 0.9f);
+        box.size = new Vector3(w, gh, 2.2f);
 
         var siren = Siren(scene, material, sirenClip);
         var charges = new GameObject?[3];
