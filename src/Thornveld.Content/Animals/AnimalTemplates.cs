@@ -76,6 +76,11 @@ public static class AnimalTemplates
             foreach (var (detail, below) in DetailLevels)
                 skinned.BindLowDetail(Model(kind, material, detail), below);
 
+        // Its dot on the radar, coloured by kind.
+        var marker = root.AddComponent<MapMarker>();
+        marker.markerSprite = RadarDot(kind);
+        marker.markerSize = 11f;
+
         var hp = Health(kind);
         var bar = new GameObject("HealthBar", root.transform);
         bar.transform.localPosition = new Vector3(0f, height + 0.6f, 0f);
@@ -98,6 +103,27 @@ public static class AnimalTemplates
         AnimalKind.Elephant => ElephantModel.Build("Elephant", material, detail: detail),
         _ => BullModel.Build("Bull", material, detail: detail),
     };
+
+    private static readonly Dictionary<AnimalKind, Sprite> radarDots = new();
+
+    /// <summary>The radar dot of a kind: bulls rust, the heavy bull near-black red, crocodiles green, elephants pale grey.</summary>
+    public static Sprite RadarDot(AnimalKind kind)
+    {
+        lock (radarDots)
+        {
+            if (radarDots.TryGetValue(kind, out var dot)) return dot;
+            var color = kind switch
+            {
+                AnimalKind.HeavyBull => Color.FromBytes(150, 30, 24),
+                AnimalKind.Crocodile => Color.FromBytes(120, 190, 70),
+                AnimalKind.Elephant => Color.FromBytes(215, 210, 200),
+                _ => Color.FromBytes(235, 110, 40),
+            };
+            dot = Scenes.Defence.RadarPictures.Dot(color);
+            radarDots[kind] = dot;
+            return dot;
+        }
+    }
 
     /// <summary>A red strip 5 m wide at scale 1, so 100 points show as 1.2 m.</summary>
     public static readonly Mesh BarMesh = new ShapeBuilder().Box(Vector3.Zero, new Vector3(3f, 0.1f, 0.1f), Color.FromBytes(200, 40, 30)).Build("Health bar");

@@ -80,6 +80,7 @@ public sealed class BullAnimator : Behaviour, IAnimalDeath, IAnimalLife
     {
         Debug.Log("Death Anim Called");
         isDead = true;
+        if (GetComponent<MapMarker>() is { } marker) marker.isActive = false;
         if (GetComponent<NavigationScript>() is { } nav) nav.enabled = false;
         if (GetComponent<NavigationScript1>() is { } nav1) nav1.enabled = false;
         BullAnim?.CrossFade("Death");

@@ -61,6 +61,7 @@ public sealed class Croc_Animator : Behaviour, IAnimalLife, IAnimalDeath
     {
         Debug.Log("Death Anim Called");
         isDead = true;
+        if (GetComponent<MapMarker>() is { } marker) marker.isActive = false;
         if (GetComponent<NavigationScript>() is { } nav) nav.enabled = false;
         CrocAnim?.CrossFade("death");
         if (GetComponent<NavMeshAgent>() is { } agent) agent.speed = 0f;

@@ -57,6 +57,7 @@ public sealed class EleAnimator : Behaviour, IAnimalLife, IAnimalDeath
     {
         Debug.Log("Death Anim Called");
         isDead = true;
+        if (GetComponent<MapMarker>() is { } marker) marker.isActive = false;
         if (GetComponent<NavigationScript>() is { } nav) nav.enabled = false;
         ElephantAnim?.CrossFade("death");
         if (GetComponent<NavMeshAgent>() is { } agent) agent.speed = 0f;

@@ -1,5 +1,6 @@
 using Thornveld.Content.FrontEnd;
 using Thornveld.Engine.Platform;
+using Thornveld.Engine.Rendering;
 using Thornveld.Engine.UI;
 using Thornveld.Game.Enemies;
 using Thornveld.Game.Flow;
@@ -62,6 +63,7 @@ internal sealed partial class DefenceSceneBuilder
         kit.Label(kills.transform, "Best caption", "BEST", TextAnchor.UpperRight, 100f, 30f, -18f, -10f, UiTheme.SmallSize, TextAnchor.MiddleRight, UiTheme.TextDim);
         gui.highScore = kit.Label(kills.transform, "High score", "0", TextAnchor.UpperRight, 100f, 48f, -18f, -38f, UiTheme.TitleSize, TextAnchor.MiddleRight, UiTheme.Text);
 
+        Radar(t);
         manager.waveText = kit.Label(t, "Wave banner", "Wave 1", Top, 600f, 80f, 0f, -150f, 60, TextAnchor.MiddleCenter, UiTheme.Sand);
         if (mode == DefenceMode.Missions)
         {
@@ -107,6 +109,38 @@ internal sealed partial class DefenceSceneBuilder
     /// The walk, run and stop buttons above the health bar; fire, scope, zoom in and out at the right,
     /// with the zoom slider above them while the scope is up. Each shows the key that does the same.
     /// </summary>
+    /// <summary>Metres of veld the radar's disc spans from its centre: past the farthest spawn point.</summary>
+    public const float RadarRange = 180f;
+
+    /// <summary>
+    /// The radar under the pause button: north (the way the stand faces) up, the arrow turning with the
+    /// view, a dot per animal out to <see cref="RadarRange"/>, and a ring round the arrow that moves to the
+    /// first animal's dot when it appears.
+    /// </summary>
+    private void Radar(Transform hud)
+    {
+        var rect = UiKit.Place(UiLayout.CreateChild(hud, "Radar"), TextAnchor.UpperRight, 170f, 170f, -20f, -150f);
+        var disc = UiLayout.Stretch(UiLayout.CreateChild(rect.transform, "InnerMap"));
+        var discImage = disc.gameObject.AddComponent<Image>();
+        discImage.sprite = RadarPictures.Disc();
+        disc.gameObject.AddComponent<InnerMap>();
+        var markers = UiLayout.Stretch(UiLayout.CreateChild(disc.transform, "MarkerGroup"));
+        markers.gameObject.AddComponent<MarkerGroup>();
+        var ring = UiKit.Place(UiLayout.CreateChild(markers.transform, MapMarker.HighlightName), TextAnchor.MiddleCenter, 24f, 24f, 0f, 0f);
+        ring.gameObject.AddComponent<Image>().sprite = RadarPictures.Ring();
+        var arrow = UiKit.Place(UiLayout.CreateChild(rect.transform, "MapArrow"), TextAnchor.MiddleCenter, 16f, 20f, 0f, 0f);
+        var arrowImage = arrow.gameObject.AddComponent<Image>();
+        arrowImage.sprite = RadarPictures.Arrow();
+        arrowImage.color = UiTheme.Sand;
+        arrow.gameObject.AddComponent<MapArrow>();
+        var controller = rect.gameObject.AddComponent<MapCanvasController>();
+        // The view camera: where the player stands and which way he looks.
+        var views = new List<Camera>();
+        player.GetComponentsInChildren(true, views);
+        controller.playerTransform = views.Find(c => c.CompareTag(Camera.MainCameraTag))?.transform ?? player.transform;
+        controller.scale = RadarRange / controller.radarDistance;
+    }
+
     private void Controls(GameObject hud)
     {
         var t = hud.transform;

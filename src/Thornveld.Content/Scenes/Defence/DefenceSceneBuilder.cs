@@ -18,6 +18,7 @@ internal sealed partial class DefenceSceneBuilder(Scene scene, DefenceMode mode)
     private GuiManager gui = null!;
     private GameManager manager = null!;
     private PlayerHealth health = null!;
+    private GameObject player = null!;
 
     public void Build()
     {
@@ -38,7 +39,7 @@ internal sealed partial class DefenceSceneBuilder(Scene scene, DefenceMode mode)
             DefenceMode.Survival => DefenceTuning.SurvivalWind,
             _ => DefenceTuning.ArenaWind,
         });
-        var player = PlayerRig.Build(scene, DefenceLayout.PlayerFeet, 0f, bank);
+        player = PlayerRig.Build(scene, DefenceLayout.PlayerFeet, 0f, bank);
         scene.Add("EventSystem").With<EventSystem>();
         gui = scene.Add("GuiManager").Add<GuiManager>();
         Sound(bank);
