@@ -2,6 +2,7 @@ using Thornveld.Content.FrontEnd;
 using Thornveld.Content.Procedural;
 using Thornveld.Engine.Rendering;
 using Thornveld.Engine.UI;
+using Thornveld.Game.Enemies;
 using Thornveld.Game.Flow;
 using Thornveld.Game.Services;
 
@@ -21,6 +22,10 @@ public static class ConsentScene
         scene.Add("EventSystem").With<EventSystem>();
         // The first scene of a run makes the analytics object: local play statistics that outlive every scene.
         scene.Add("DontDestroy").Add<DontDestroy>().AnalyticsObj = PlayStatistics.CreateTemplate();
+        // The lifetime-kill milestones are watched for the whole run from here.
+        var tally = scene.Add("ManageScript");
+        tally.Add<ManageScript>();
+        tally.Add<UIScript>();
 
         var kit = new UiKit();
         var canvas = UiKit.Canvas("Canvas", 0).transform;
