@@ -2,6 +2,7 @@ using Thornveld.Content.Audio;
 using Thornveld.Content.Procedural;
 using Thornveld.Engine.Audio;
 using Thornveld.Engine.Physics;
+using Thornveld.Engine.Platform;
 using Thornveld.Engine.Rendering;
 using Thornveld.Game.Flow;
 using Thornveld.Game.Shooting;
@@ -127,7 +128,45 @@ public static class PlayerRig
         var gunModels = scene.Add("gunSelectionGP").Add<gunSelectionGP>();
         gunModels.gunModels = [.. handle.GunsHSB];
         if (EngineObject.FindObjectOfType<RK_SniperManager>() is null) scene.Add("RK_SniperManager").AddComponent<RK_SniperManager>();
+        if (GameSettings.Current.actionCamera) AddActionCamera(scene, view.transform.position, view.transform.forward);
         return root;
+    }
+
+    /// <summary>
+    /// The bullet-time camera, off until a shot's preset takes the view. It hears for the player while it
+    /// has the view. Another system owns the time scale (pause, results, the revive offer stop time); the
+    /// camera only eases it while its own slow motion runs.
+    /// </summary>
+    public static RK_ActionCamera AddActionCamera(Scene scene, Vector3 at, Vector3 forward)
+    {
+        var go = scene.Add("ActionCamera").Tagged(RK_ActionCamera.Tag).At(at);
+        // Facing the field from the player's eye: presets place the camera behind their target along
+        // its facing, so it starts out looking where the player looks, not at the ground below.
+        var lookAt = at + Vector3.Normalize(forward) * 30f;
+        go.transform.LookAt(lookAt);
+        var camera = go.Add<Camera>(c =>
+        {
+            c.fieldOfView = RifleTuning.ViewFov;
+            c.nearClipPlane = 0.05f;
+            c.farClipPlane = 1500f;
+            c.depth = 2f;
+            c.cullingMask = ~(1 << RifleEffects.GunLayer);
+        });
+        camera.enabled = false;
+        go.Add<AudioListener>().enabled = false;
+        var action = go.Add<RK_ActionCamera>(a =>
+        {
+            a.HaveAnotherTimeSytem = true;
+            a.lookAtPosition = lookAt;
+            a.Length = 6f;
+            a.IgnoreCameraLayer = RifleEffects.GunLayer;
+        });
+        // Every preset once, picked at random for each shot.
+        action.ActionPresets =
+        [
+            go.Add<AP_FastHit>(), go.Add<AP_Slowmotion>(), go.Add<AP_HitSlowPreset>(), go.Add<AP_BulletFollowPreset>(), go.Add<AP_SlowHitPreset>(),
+        ];
+        return action;
     }
 
     /// <summary>The scene's wind, the acceleration (m/s²) every bullet drifts with.</summary>

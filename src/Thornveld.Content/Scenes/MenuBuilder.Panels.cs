@@ -195,7 +195,7 @@ internal sealed partial class MenuBuilder
     private void SettingsPanel()
     {
         var panel = Panel(10, "Settings");
-        var card = kit.Card(panel.transform, "Settings card", 720f, 640f).transform;
+        var card = kit.Card(panel.transform, "Settings card", 720f, 700f).transform;
         kit.Title(card, FrontEndTexts.SettingsTitle);
 
         kit.Label(card, "Sound caption", "Sound", Top, 560f, 48f, 0f, -110f, UiTheme.BodySize, TextAnchor.MiddleLeft);
@@ -210,6 +210,7 @@ internal sealed partial class MenuBuilder
         settings.fullscreenToggle = kit.Toggle(card, "Fullscreen", Top, 0f, -330f);
         settings.adsToggle = kit.Toggle(card, "House ads (banners and breaks)", Top, 0f, -400f);
         settings.mouseLookToggle = kit.Toggle(card, "Mouse look in the field (M switches it too)", Top, 0f, -460f);
+        settings.actionCameraToggle = kit.Toggle(card, "Bullet-time camera on hits", Top, 0f, -520f);
 
         kit.Button(card, "Back", gui, nameof(GuiManager.ShowMainPanel), Bottom, 0f, 30f, 260f, 56f);
     }

@@ -40,6 +40,7 @@ public sealed class GameSettings
         new NumberSetting("masterVolume", 0, 1, false, static s => s.masterVolume, static (s, v) => s.masterVolume = (float)v),
         new NumberSetting("lookSensitivity", 0.05, 10, false, static s => s.lookSensitivity, static (s, v) => s.lookSensitivity = (float)v),
         new BoolSetting("mouseLook", static s => s.mouseLook, static (s, v) => s.mouseLook = v),
+        new BoolSetting("actionCamera", static s => s.actionCamera, static (s, v) => s.actionCamera = v),
         new DifficultySetting("difficulty"),
         new BoolSetting("adsEnabled", static s => s.adsEnabled, static (s, v) => s.adsEnabled = v),
     ];
@@ -117,6 +118,9 @@ public sealed class GameSettings
 
     /// <summary>Moving the mouse turns the view (otherwise only the keys and on-screen controls do).</summary>
     public bool mouseLook { get; set; } = true;
+
+    /// <summary>The bullet-time camera follows shots that are going to hit (from the next level started).</summary>
+    public bool actionCamera { get; set; } = true;
 
     public Difficulty difficulty { get; set; } = Difficulty.Normal;
 

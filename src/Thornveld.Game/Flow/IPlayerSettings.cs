@@ -14,6 +14,9 @@ public interface IPlayerSettings
     /// <summary>Mouse-look in the defence levels: the captured cursor turns the view.</summary>
     bool mouseLook { get; set; }
 
+    /// <summary>The bullet-time camera on shots that are going to hit.</summary>
+    bool actionCamera { get; set; }
+
     /// <summary>Banners and interstitials on or off.</summary>
     bool adsEnabled { get; set; }
 

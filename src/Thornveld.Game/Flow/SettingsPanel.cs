@@ -4,7 +4,7 @@ namespace Thornveld.Game.Flow;
 
 /// <summary>
 /// The settings screen's controls beyond the sound switch: volume, look sensitivity, fullscreen, mouse-look
-/// and ads on or off. They show the player's settings when the screen starts and write each change back at once.
+/// the bullet-time camera and ads on or off. They show the player's settings when the screen starts and write each change back at once.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
@@ -13,6 +13,7 @@ public sealed class SettingsPanel : Behaviour
     public Toggle? fullscreenToggle;
     public Toggle? adsToggle;
     public Toggle? mouseLookToggle;
+    public Toggle? actionCameraToggle;
 
     public override void Start()
     {
@@ -22,11 +23,13 @@ public sealed class SettingsPanel : Behaviour
         fullscreenToggle?.SetIsOnWithoutNotify(s.fullscreen);
         adsToggle?.SetIsOnWithoutNotify(s.adsEnabled);
         mouseLookToggle?.SetIsOnWithoutNotify(s.mouseLook);
+        actionCameraToggle?.SetIsOnWithoutNotify(s.actionCamera);
         volumeSlider?.onValueChanged.AddListener(VolumeChanged);
         sensitivitySlider?.onValueChanged.AddListener(SensitivityChanged);
         fullscreenToggle?.onValueChanged.AddListener(FullscreenChanged);
         adsToggle?.onValueChanged.AddListener(AdsChanged);
         mouseLookToggle?.onValueChanged.AddListener(MouseLookChanged);
+        actionCameraToggle?.onValueChanged.AddListener(ActionCameraChanged);
     }
 
     private static void VolumeChanged(float value) => Change(s => s.volume = value);
@@ -42,6 +45,8 @@ public sealed class SettingsPanel : Behaviour
     private static void AdsChanged(bool value) => Change(s => s.adsEnabled = value);
 
     private static void MouseLookChanged(bool value) => Change(s => s.mouseLook = value);
+
+    private static void ActionCameraChanged(bool value) => Change(s => s.actionCamera = value);
 
     private static void Change(Action<IPlayerSettings> apply)
     {

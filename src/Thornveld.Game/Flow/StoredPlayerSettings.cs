@@ -29,6 +29,12 @@ public sealed class StoredPlayerSettings : IPlayerSettings
         set => GameSettings.Current.mouseLook = value;
     }
 
+    public bool actionCamera
+    {
+        get => GameSettings.Current.actionCamera;
+        set => GameSettings.Current.actionCamera = value;
+    }
+
     public bool adsEnabled
     {
         get => GameSettings.Current.adsEnabled;

@@ -84,6 +84,8 @@ public sealed class ScopeOverlay : Behaviour
 
     public override void OnGUI()
     {
+        // The sight picture is the view camera's: while another camera has the view (bullet time), none.
+        if (view is not null && !view.enabled) return;
         float w = Screen.width, h = Screen.height;
         var side = h;
         var left = (w - side) / 2f;

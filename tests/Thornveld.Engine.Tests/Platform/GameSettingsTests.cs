@@ -20,6 +20,7 @@ public sealed class GameSettingsTests
         Assert.False(File.Exists(dir.File(GameSettings.FileName)));
         Assert.Equal(1280, settings.resolutionWidth);
         Assert.True(settings.mouseLook);
+        Assert.True(settings.actionCamera);
         Assert.Equal(new KeyBinding(KeyCode.W, KeyCode.LeftShift), settings.GetBinding("run"));
 
         settings.storePage = "https://example.org/other/store";
@@ -31,6 +32,7 @@ public sealed class GameSettingsTests
         settings.masterVolume = 0.25f;
         settings.lookSensitivity = 2.5f;
         settings.mouseLook = false;
+        settings.actionCamera = false;
         settings.difficulty = Difficulty.Hard;
         settings.adsEnabled = false;
         Assert.True(settings.SetBinding("fire", "Space"));
@@ -47,6 +49,7 @@ public sealed class GameSettingsTests
         Assert.Equal(0.25f, back.masterVolume);
         Assert.Equal(2.5f, back.lookSensitivity);
         Assert.False(back.mouseLook);
+        Assert.False(back.actionCamera);
         Assert.Equal(Difficulty.Hard, back.difficulty);
         Assert.False(back.adsEnabled);
         Assert.Equal(new KeyBinding(KeyCode.Space), back.GetBinding("fire"));
