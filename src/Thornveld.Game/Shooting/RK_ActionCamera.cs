@@ -200,6 +200,9 @@ public sealed class RK_ActionCamera : Behaviour, IActionCamera
         if (!blend) transform.position = cameraPosition;
     }
 
+    /// <summary>Hidden (the pause): the player's cameras get the view back, so the game shows behind the pause card.</summary>
+    public override void OnDisable() => CameraRestore();
+
     private void setTarget()
     {
         InAction = true;

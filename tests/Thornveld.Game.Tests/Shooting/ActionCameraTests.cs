@@ -115,6 +115,16 @@ public sealed class ActionCameraTests
         host.Step();
         Assert.False(rig.view.enabled);
 
+        // Hiding the camera (the pause does) hands the view back; showing it again does not take it.
+        rig.action.gameObject.SetActive(false);
+        Assert.True(rig.view.enabled);
+        rig.action.gameObject.SetActive(true);
+        host.Step();
+        Assert.True(rig.view.enabled);
+        rig.action.ActionBullet(10f);
+        host.Step();
+        Assert.False(rig.view.enabled);
+
         // The bullet goes without a hit: the view comes back at once, long before the 10 s.
         rig.action.ActionPresets[3].OnBulletDestroy();
         Assert.True(rig.view.enabled);
