@@ -17,6 +17,9 @@ public sealed class DefenceCrowd : Behaviour
     /// <summary>Looks through the scope from the tenth frame on.</summary>
     public bool scoped;
 
+    /// <summary>Takes the radar off the screen (and the animals' markers off it), to see what it costs.</summary>
+    public bool noRadar;
+
     public override void Update()
     {
         if (++frame == 10 && scoped) FindObjectOfType<Thornveld.Game.Shooting.GunHanddle>()?.ZoomToggle();
@@ -29,6 +32,11 @@ public sealed class DefenceCrowd : Behaviour
             var template = spawner.orcsPoll[i % spawner.orcsPoll.Length]!;
             var at = new Vector3((float)(random.NextDouble() - 0.5) * 60f, 0f, 60f + (float)random.NextDouble() * 110f);
             Instantiate(template, at, Quaternion.Identity, spawner.transform);
+        }
+        if (noRadar)
+        {
+            foreach (var marker in FindObjectsOfType<MapMarker>(includeInactive: true)) marker.enabled = false;
+            MapCanvasController.Instance?.gameObject.SetActive(false);
         }
         if (GateHealth.instance is { } gate) gate.gateHealthValue = float.MaxValue;
         if (PlayerHealth.instance is { } player) player.damageFactor = 0f;

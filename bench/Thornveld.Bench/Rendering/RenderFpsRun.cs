@@ -11,7 +11,7 @@ namespace Thornveld.Bench.Rendering;
 /// Scenes: objects (300 lit objects over a 128x128 terrain), models (60 walking twelve-part models
 /// drawn as one mesh each); each also with culling or part skinning off for comparison; defence (the
 /// real survival scene with 60 charging animals, see <see cref="DefenceCrowd"/>), also through the scope,
-/// without the low-detail builds and without the batched flushes. Prints the
+/// without the radar, without the low-detail builds and without the batched flushes. Prints the
 /// median and 95th-percentile frame times, the frame rate and the draw calls of a frame. A folder after
 /// the scene name also saves each scene's last frame there as a PNG.
 /// </summary>
@@ -20,7 +20,7 @@ public static class RenderFpsRun
     private const int WarmupFrames = 60;
     private const int MeasuredFrames = 300;
 
-    private sealed record Case(string name, Action<Scene>? build, bool culling = true, bool partSkinning = true, bool lowDetail = true, bool flushes = true, bool scoped = false);
+    private sealed record Case(string name, Action<Scene>? build, bool culling = true, bool partSkinning = true, bool lowDetail = true, bool flushes = true, bool scoped = false, bool noRadar = false);
 
     private static readonly Case[] cases =
     [
@@ -30,6 +30,7 @@ public static class RenderFpsRun
         new("models-partbypart", RenderScenes.Models, partSkinning: false),
         new("defence", null),
         new("defence-scoped", null, scoped: true),
+        new("defence-noradar", null, noRadar: true),
         new("defence-fulldetail", null, lowDetail: false),
         new("defence-oneflush", null, flushes: false),
     ];
@@ -80,7 +81,12 @@ public static class RenderFpsRun
                     renderer.partSkinning = c.partSkinning;
                     renderer.lowDetail = c.lowDetail;
                     if (!c.flushes) renderer.flushEveryTriangles = 0;
-                    if (defence) new GameObject("Crowd").AddComponent<DefenceCrowd>().scoped = c.scoped;
+                    if (defence)
+                    {
+                        var crowd = new GameObject("Crowd").AddComponent<DefenceCrowd>();
+                        crowd.scoped = c.scoped;
+                        crowd.noRadar = c.noRadar;
+                    }
                     // Called once a frame at the end of drawing: the gap between two calls is one whole frame.
                     renderer.overlay = r =>
                     {
