@@ -200,8 +200,20 @@ public sealed class RK_ActionCamera : Behaviour, IActionCamera
         if (!blend) transform.position = cameraPosition;
     }
 
-    /// <summary>Hidden (the pause): the player's cameras get the view back, so the game shows behind the pause card.</summary>
-    public override void OnDisable() => CameraRestore();
+    /// <summary>
+    /// Hidden (the pause, the failure screen, leaving the scene): the player's cameras get the view back,
+    /// so the game shows behind the card, and a running slow motion ends with the physics step back at its
+    /// normal length, so no later scene starts with a shortened step.
+    /// </summary>
+    public override void OnDisable()
+    {
+        CameraRestore();
+        if (!timeSetByRKK) return;
+        timeSetByRKK = false;
+        timeScaleTarget = 1f;
+        Time.timeScale = 1f;
+        Time.fixedDeltaTime = initialFixedTimeStep;
+    }
 
     private void setTarget()
     {

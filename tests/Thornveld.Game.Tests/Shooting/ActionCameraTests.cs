@@ -92,6 +92,13 @@ public sealed class ActionCameraTests
         Assert.True(host.StepUntil(() => !rig.action.timeSetByRKK, 60));
         Assert.Equal(1f, Time.timeScale);
 
+        // Hiding the camera in slow motion (the pause and the failure screen do) ends it, physics step and all.
+        rig.action.SlowmotionNow(0.05f, 5f);
+        host.Step();
+        rig.action.gameObject.SetActive(false);
+        Assert.Equal((1f, RK_ActionCamera.initialFixedTimeStep), (Time.timeScale, Time.fixedDeltaTime));
+        rig.action.gameObject.SetActive(true);
+
         // A pause during slow motion takes the time: the camera lets go at once.
         rig.action.SlowmotionNow(0.1f, 5f);
         host.Step();
