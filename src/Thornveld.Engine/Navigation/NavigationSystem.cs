@@ -153,17 +153,14 @@ public sealed class NavigationSystem : EngineSystem
     {
         var count = agents.Count;
         if (count < 2) return;
-        if (nextInBucket.Length < count)
-        {
-            nextInBucket = new int[Math.Max(count, nextInBucket.Length * 2)];
-        }
+        if (nextInBucket.Length < count) nextInBucket = new int[Math.Max(count, nextInBucket.Length * 2)];
         Array.Fill(bucketHead, -1);
         for (var i = 0; i < count; i++)
         {
             var a = agents[i];
             a.separation = Vector3.Zero;
             nextInBucket[i] = -1;
-            if (!a.avoidOtherAgents || !a.onMesh || a.meshVersion != meshVersion) continue;
+            if (!Separates(a)) continue;
             var b = Bucket(Cell(a.simPosition.X), Cell(a.simPosition.Z));
             nextInBucket[i] = bucketHead[b];
             bucketHead[b] = i;
@@ -171,7 +168,7 @@ public sealed class NavigationSystem : EngineSystem
         for (var i = 0; i < count; i++)
         {
             var a = agents[i];
-            if (!a.avoidOtherAgents || !a.onMesh || a.meshVersion != meshVersion) continue;
+            if (!Separates(a)) continue;
             int cx = Cell(a.simPosition.X), cz = Cell(a.simPosition.Z);
             for (var dz = -1; dz <= 1; dz++)
             for (var dx = -1; dx <= 1; dx++)
@@ -186,6 +183,8 @@ public sealed class NavigationSystem : EngineSystem
             }
         }
     }
+
+    private bool Separates(NavMeshAgent agent) => agent.avoidOtherAgents && agent.onMesh && agent.meshVersion == meshVersion;
 
     private static void Push(NavMeshAgent a, NavMeshAgent b, int i)
     {

@@ -48,7 +48,7 @@ public sealed class PartSkinnedModel : Behaviour
     /// </summary>
     public bool Bind(float margin = 0.25f)
     {
-        var found = Collect();
+        var found = Collect(gameObject);
         if (found.Count == 0)
         {
             Debug.LogWarning($"PartSkinnedModel '{name}': no part meshes under the root; drawn part by part.");
@@ -93,9 +93,7 @@ public sealed class PartSkinnedModel : Behaviour
             Debug.LogWarning($"PartSkinnedModel '{name}': bind the model before its low-detail build.");
             return false;
         }
-        var found = new List<MeshRenderer>();
-        plainer.GetComponentsInChildren(false, found);
-        found.RemoveAll(r => r.drawnMesh is not { vertexCount: > 0 });
+        var found = Collect(plainer);
         var aligned = found.Count == partList.Length;
         for (var i = 0; aligned && i < found.Count; i++) aligned = found[i].gameObject.name == partList[i].gameObject.name;
         if (!aligned)
@@ -187,10 +185,11 @@ public sealed class PartSkinnedModel : Behaviour
 
     public override void OnDisable() => active.Remove(this);
 
-    private List<MeshRenderer> Collect()
+    /// <summary>The renderers with a mesh under a root, in hierarchy order (in a shared list: use before the next call).</summary>
+    private List<MeshRenderer> Collect(GameObject root)
     {
         scratch.Clear();
-        gameObject.GetComponentsInChildren(false, scratch);
+        root.GetComponentsInChildren(false, scratch);
         for (var i = scratch.Count - 1; i >= 0; i--)
             if (scratch[i].drawnMesh is not { vertexCount: > 0 }) scratch.RemoveAt(i);
         return scratch;

@@ -1,6 +1,4 @@
-using System.Globalization;
 using Thornveld.Engine.Audio;
-using Thornveld.Engine.Navigation;
 using Thornveld.Game.Flow;
 using Thornveld.Game.Shooting;
 using ClipPlayer = Thornveld.Engine.Animation.Animation;
@@ -80,19 +78,12 @@ public sealed class BullAnimator : Behaviour, IAnimalDeath, IAnimalLife
     {
         Debug.Log("Death Anim Called");
         isDead = true;
-        if (GetComponent<MapMarker>() is { } marker) marker.isActive = false;
+        AnimalDeath.Halt(this);
         if (GetComponent<NavigationScript>() is { } nav) nav.enabled = false;
         if (GetComponent<NavigationScript1>() is { } nav1) nav1.enabled = false;
         BullAnim?.CrossFade("Death");
-        if (GetComponent<NavMeshAgent>() is { } agent) agent.speed = 0f;
         CancelInvoke(nameof(Attack));
-        if (GuiManager.instance is { } gui)
-        {
-            gui.monstersKilled++;
-            gui.monster2++;
-            gui.SaveScore();
-            if (gui.level6Kills is not null) gui.level6Kills.text = gui.monstersKilled.ToString(CultureInfo.InvariantCulture);
-        }
+        AnimalDeath.CountKill(secondCounter: true);
         var scene = SceneManager.GetActiveScene().name;
         if (scene == SceneNames.Missions) GameManager.instance?.waves();
         else if (scene == SceneNames.Arena) GameManager.instance?.wavesArena();

@@ -1,5 +1,3 @@
-using Thornveld.Engine.Navigation;
-using Thornveld.Game.Flow;
 using Thornveld.Game.Shooting;
 using ClipPlayer = Thornveld.Engine.Animation.Animation;
 
@@ -61,16 +59,10 @@ public sealed class Croc_Animator : Behaviour, IAnimalLife, IAnimalDeath
     {
         Debug.Log("Death Anim Called");
         isDead = true;
-        if (GetComponent<MapMarker>() is { } marker) marker.isActive = false;
+        AnimalDeath.Halt(this);
         if (GetComponent<NavigationScript>() is { } nav) nav.enabled = false;
         CrocAnim?.CrossFade("death");
-        if (GetComponent<NavMeshAgent>() is { } agent) agent.speed = 0f;
         CancelInvoke(nameof(Attack));
-        if (GuiManager.instance is { } gui)
-        {
-            gui.monstersKilled++;
-            gui.SaveScore();
-            if (gui.level6Kills is not null) gui.level6Kills.text = gui.monstersKilled.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
+        AnimalDeath.CountKill(secondCounter: false);
     }
 }

@@ -19,6 +19,8 @@ public sealed class MapMarker : Behaviour
     public bool isActive = true;
     public Image? markerImage;
 
+    private RectTransform? markerRect;
+
     public Image? MarkerImage => markerImage;
 
     public override void Start()
@@ -36,6 +38,7 @@ public sealed class MapMarker : Behaviour
         }
         if (radar.markerGroup is { } group) marker.transform.SetParent(group.transform, false);
         markerImage = image;
+        markerRect = rect;
         image.sprite = markerSprite;
         image.raycastTarget = false;
         rect.localPosition = Vector3.Zero;
@@ -52,10 +55,9 @@ public sealed class MapMarker : Behaviour
         if (spawner?.orcParentObj is { } parent && parent.transform.childCount == 1 && radar.markerGroup is { } layer
             && layer.transform.Find(HighlightName) is { } highlight)
         {
-            var highlightRect = highlight.GetComponent<RectTransform>();
-            if (highlightRect is not null) highlightRect.localPosition = rect.localPosition;
-            highlight.SetParent(marker.transform, true);
-            if (highlightRect is not null) highlightRect.localPosition = Vector3.Zero;
+            // Onto the marker, centred on it, to travel with it from now on.
+            highlight.SetParent(marker.transform, false);
+            if (highlight.GetComponent<RectTransform>() is { } highlightRect) highlightRect.localPosition = Vector3.Zero;
         }
     }
 
@@ -81,7 +83,7 @@ public sealed class MapMarker : Behaviour
 
     public void setLocalPos(Vector3 pos)
     {
-        if (markerImage?.GetComponent<RectTransform>() is { } rect) rect.localPosition = pos;
+        if (markerRect is not null) markerRect.localPosition = pos;
     }
 
     public void setOpacity(float opacity)

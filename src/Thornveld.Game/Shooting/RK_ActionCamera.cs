@@ -57,7 +57,6 @@ public sealed class RK_ActionCamera : Behaviour, IActionCamera
     // The enabled flags saved at the take-over, by camera, so they come back to the right cameras even
     // when cameras came or went meanwhile.
     private readonly Dictionary<Camera, (bool camera, bool listener)> saved = new();
-    private readonly List<Camera> scratch = new();
 
     // The time scale this camera last wrote: anything else means another system has taken the time.
     private float writtenScale = float.NaN;
@@ -306,9 +305,7 @@ public sealed class RK_ActionCamera : Behaviour, IActionCamera
 
     private void ListCameras()
     {
-        scratch.Clear();
-        scratch.AddRange(FindObjectsOfType<Camera>(includeInactive: true));
         cams.Clear();
-        cams.AddRange(scratch);
+        cams.AddRange(FindObjectsOfType<Camera>(includeInactive: true));
     }
 }
