@@ -8,54 +8,25 @@ namespace Thornveld.Engine.UI;
 /// </summary>
 public sealed class UiEvent
 {
-    private readonly List<Action> listeners = new();
-    private Action[] snapshot = [];
+    private readonly ListenerList<Action> listeners = new();
 
-    public int listenerCount => listeners.Count;
+    public int listenerCount => listeners.count;
 
-    public void AddListener(Action? listener)
-    {
-        if (listener is null)
-        {
-            Debug.LogWarning("UiEvent: a null listener was not added.");
-            return;
-        }
-        listeners.Add(listener);
-        snapshot = listeners.ToArray();
-    }
+    public void AddListener(Action? listener) => listeners.Add(listener);
 
     /// <summary>Binds an operation of a behaviour by its name (a public or private method without arguments or result).</summary>
     public void AddListener(Behaviour? target, string methodName)
     {
-        if (target is null)
-        {
-            Debug.LogWarning($"UiEvent: no target for handler '{methodName}'.");
-            return;
-        }
-        var action = MethodTable.Resolve(target, methodName);
-        if (action is null)
-        {
-            Debug.LogWarning($"UiEvent: {target.GetType().Name} has no operation '{methodName}' without arguments; the control is not bound.");
-            return;
-        }
-        AddListener(action);
+        if (UiObjects.ResolveHandler(target, methodName) is { } action) listeners.Add(action);
     }
 
-    public void RemoveListener(Action? listener)
-    {
-        if (listener is null) return;
-        if (listeners.Remove(listener)) snapshot = listeners.ToArray();
-    }
+    public void RemoveListener(Action? listener) => listeners.Remove(listener);
 
-    public void RemoveAllListeners()
-    {
-        listeners.Clear();
-        snapshot = listeners.ToArray();
-    }
+    public void RemoveAllListeners() => listeners.Clear();
 
     public void Invoke()
     {
-        var current = snapshot;
+        var current = listeners.snapshot;
         for (var i = 0; i < current.Length; i++)
         {
             try
@@ -73,8 +44,7 @@ public sealed class UiEvent
     internal UiEvent Copy()
     {
         var copy = new UiEvent();
-        copy.listeners.AddRange(listeners);
-        copy.snapshot = copy.listeners.ToArray();
+        listeners.CopyTo(copy.listeners);
         return copy;
     }
 }

@@ -33,4 +33,17 @@ internal static class UiObjects
         if (Runtime.Current is { } runtime) runtime.ReportException(e);
         else Debug.LogException(e);
     }
+
+    /// <summary>An operation of a behaviour by its name (without arguments or result), or null with a warning.</summary>
+    public static Action? ResolveHandler(Behaviour? target, string methodName)
+    {
+        if (target is null)
+        {
+            Debug.LogWarning($"UiEvent: no target for handler '{methodName}'.");
+            return null;
+        }
+        var action = MethodTable.Resolve(target, methodName);
+        if (action is null) Debug.LogWarning($"UiEvent: {target.GetType().Name} has no operation '{methodName}' without arguments; the control is not bound.");
+        return action;
+    }
 }
