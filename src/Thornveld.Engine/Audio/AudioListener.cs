@@ -5,7 +5,8 @@ namespace Thornveld.Engine.Audio;
 /// <summary>
 /// The ears of the scene, usually on the main camera. The statics are global: <see cref="volume"/>
 /// scales everything that is mixed (the sound on/off switch sets it to 0 or 1), and <see cref="pause"/>
-/// freezes every voice except those that ignore it. Both return to their defaults when a new host starts.
+/// freezes every voice except those that ignore it; so does <see cref="Time.gameClockHeld"/>, while a
+/// full-screen platform card covers the game. Both return to their defaults when a new host starts.
 /// </summary>
 public sealed class AudioListener : Behaviour
 {

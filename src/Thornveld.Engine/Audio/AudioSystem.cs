@@ -86,7 +86,7 @@ public sealed class AudioSystem : EngineSystem
         if (frames == 0) return;
         var buffer = stereoInterleaved[..(frames * 2)];
         var seconds = frames / (double)sampleRate;
-        var listenerPaused = AudioListener.pause;
+        var listenerPaused = AudioListener.pause || Time.gameClockHeld;
         var master = AudioListener.volume;
 
         for (var i = 0; i < sources.Count; i++)
@@ -187,7 +187,7 @@ public sealed class AudioSystem : EngineSystem
     internal void Advance(double seconds)
     {
         if (seconds <= 0d) return;
-        var listenerPaused = AudioListener.pause;
+        var listenerPaused = AudioListener.pause || Time.gameClockHeld;
         for (var i = 0; i < sources.Count; i++)
         {
             var s = sources[i];

@@ -57,7 +57,7 @@ internal sealed class Runtime
         frame++;
         var capped = Math.Clamp(realDeltaSeconds, 0d, Time.maximumDeltaTime);
         realTime += Math.Max(0d, realDeltaSeconds);
-        var scaled = capped * Time.timeScale;
+        var scaled = Time.gameClockHeld ? 0d : capped * Time.timeScale;
         gameTime += scaled;
         Time.frameCount = frame;
         Time.unscaledDeltaTime = (float)capped;
@@ -82,8 +82,12 @@ internal sealed class Runtime
         foreach (var s in systems) s.AfterLateUpdate(dt);
     }
 
-    /// <summary>The immediate-mode GUI pass.</summary>
-    public void RunGui() => RunHook(guis, static b => b.OnGUI());
+    /// <summary>The immediate-mode GUI pass: the behaviours' OnGUI, then the systems' own drawing on top.</summary>
+    public void RunGui()
+    {
+        RunHook(guis, static b => b.OnGUI());
+        foreach (var s in systems) s.AfterGui();
+    }
 
     /// <summary>End of frame: end-of-frame coroutines, destruction, scene load, list upkeep.</summary>
     public void EndFrame()

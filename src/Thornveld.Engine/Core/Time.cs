@@ -36,6 +36,13 @@ public static class Time
         set => fixedStep = Math.Clamp(value, 0.0001f, 1f);
     }
 
+    /// <summary>
+    /// While set, game time stands still whatever the time scale says: no game seconds pass, no physics
+    /// step runs and game-time waits hold; real time goes on. The platform sets it while a full-screen
+    /// card of its own (an advertisement) covers the game, as a phone stops the game under one.
+    /// </summary>
+    public static bool gameClockHeld { get; set; }
+
     /// <summary>The longest real frame time counted; a longer frame drops the rest.</summary>
     public static float maximumDeltaTime { get; set; } = 1f / 3f;
 
@@ -52,6 +59,7 @@ public static class Time
         frameDeltaTime = 0f;
         frameCount = 0;
         inFixedTimeStep = false;
+        gameClockHeld = false;
         maximumDeltaTime = 1f / 3f;
         maximumFixedStepsPerFrame = 8;
     }

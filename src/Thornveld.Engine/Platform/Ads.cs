@@ -36,4 +36,7 @@ public static class Ads
     public static void ShowInterstitial() => current.ShowInterstitial();
 
     public static void ShowRewardedVideo(Action<bool> onComplete) => current.ShowRewardedVideo(onComplete);
+
+    /// <summary>A full-screen advertisement covers the game now.</summary>
+    public static bool fullScreenShowing => current.fullScreenShowing;
 }

@@ -13,8 +13,10 @@ namespace Thornveld.Engine.Platform;
 /// in between are ignored but recorded. A rewarded video is an animated card with a progress bar that
 /// runs <see cref="rewardedVideoSeconds"/> of real time (also while the game is paused): watched to the
 /// end it answers true, closed early false. Answers are delivered in a later frame on the game thread,
-/// never inside the request. <see cref="GameSettings.adsEnabled"/> off stops banners and interstitials;
-/// rewarded videos still play, since the player asks for them. Driven and drawn by <see cref="HouseAdsSystem"/>.
+/// never inside the request. While a card is up game time stands still (<see cref="Time.gameClockHeld"/>)
+/// and the keys that close it are used up, so the game underneath never sees them.
+/// <see cref="GameSettings.adsEnabled"/> off stops banners and interstitials; rewarded videos still play,
+/// since the player asks for them. Driven and drawn by <see cref="HouseAdsSystem"/>.
 /// </summary>
 public sealed class HouseAdsService : IAdsService
 {
@@ -77,6 +79,8 @@ public sealed class HouseAdsService : IAdsService
     public HouseAdCard card { get; private set; }
 
     public bool cardShowing => card != HouseAdCard.None;
+
+    public bool fullScreenShowing => cardShowing;
 
     /// <summary>Real seconds the current card has been up.</summary>
     public float cardSeconds => cardShowing ? Math.Max(0f, Time.realtimeSinceStartup - cardShownAt) : 0f;
@@ -157,7 +161,13 @@ public sealed class HouseAdsService : IAdsService
     internal void Tick()
     {
         if (cardShowing && (InputState.GetKeyDown(KeyCode.Escape) || InputState.GetKeyDown(KeyCode.Return) || InputState.GetKeyDown(KeyCode.KeypadEnter)))
+        {
             Close();
+            // The card had these keys: the pause key or the back key must not act on the game as well.
+            InputState.UseKey(KeyCode.Escape);
+            InputState.UseKey(KeyCode.Return);
+            InputState.UseKey(KeyCode.KeypadEnter);
+        }
         if (card == HouseAdCard.RewardedVideo && cardSeconds >= rewardedVideoSeconds) FinishVideo(true);
         Deliver();
         if (cardShowing || (bannerVisible && PointerPressedIn(BannerRect()))) InputState.pointerOverUi = true;
@@ -227,12 +237,14 @@ public sealed class HouseAdsService : IAdsService
     {
         card = kind;
         cardShownAt = now;
+        Time.gameClockHeld = true;
         cardChanged?.Invoke();
     }
 
     private void CloseCard()
     {
         card = HouseAdCard.None;
+        Time.gameClockHeld = false;
         cardChanged?.Invoke();
     }
 

@@ -5,12 +5,11 @@ namespace Thornveld.Engine.Platform;
 
 /// <summary>
 /// Runs the house ads: makes its <see cref="HouseAdsService"/> the game's <see cref="Ads.service"/>,
-/// advances it in real time before Update (answers, the video's end, Escape and Return) and draws it in
-/// the OnGUI pass through a painter on an object that survives scene loads; after each scene load the
-/// painter moves to the end of the OnGUI order so the cards draw over the scene's own GUI. While a card
-/// is up it takes the pointer: <see cref="Thornveld.Engine.Input.Input.pointerOverUi"/> is set (run this
+/// advances it in real time before Update (answers, the video's end, Escape and Return) and draws it
+/// after every behaviour's OnGUI, so banner and cards lie over all of the game's drawing. While a card is
+/// up it takes the pointer: <see cref="Thornveld.Engine.Input.Input.pointerOverUi"/> is set (run this
 /// system after <see cref="UiSystem"/>, which sets that flag too), and a full-screen invisible blocker on
-/// a top canvas keeps presses from the screen UI underneath.
+/// a top canvas, on an object that survives scene loads, keeps presses from the screen UI underneath.
 /// </summary>
 public sealed class HouseAdsSystem : EngineSystem
 {
@@ -18,7 +17,6 @@ public sealed class HouseAdsSystem : EngineSystem
     public const int BlockerSortingOrder = 30000;
 
     private GameObject? holder;
-    private HouseAdsPainter? painter;
     private GameObject? blocker;
 
     public HouseAdsSystem() : this(new HouseAdsService())
@@ -34,24 +32,20 @@ public sealed class HouseAdsSystem : EngineSystem
 
     public HouseAdsService service { get; }
 
-    public override void SceneLoaded(Scene scene)
-    {
-        if (!EnsurePainter()) return;
-        // Re-enabling puts the painter after the new scene's OnGUI behaviours.
-        painter!.enabled = false;
-        painter.enabled = true;
-    }
+    public override void SceneLoaded(Scene scene) => EnsureBlocker();
 
     public override void BeforeUpdate(float deltaTime)
     {
-        EnsurePainter();
+        EnsureBlocker();
         service.Tick();
     }
 
-    private bool EnsurePainter()
+    public override void AfterGui() => service.OnGui();
+
+    private void EnsureBlocker()
     {
-        if (holder is { IsDestroyed: false } && painter is { IsDestroyed: false }) return true;
-        if (Runtime.Current?.scenes.CreationScene is null) return false;
+        if (holder is { IsDestroyed: false }) return;
+        if (Runtime.Current?.scenes.CreationScene is null) return;
         holder = new GameObject("House ads");
         holder.AddComponent<Canvas>().sortingOrder = BlockerSortingOrder;
         blocker = new GameObject("House ads blocker", holder.transform);
@@ -63,10 +57,7 @@ public sealed class HouseAdsSystem : EngineSystem
         image.color = Color.clear;
         image.raycastTarget = true;
         blocker.SetActive(service.cardShowing);
-        painter = holder.AddComponent<HouseAdsPainter>();
-        painter.service = service;
         EngineObject.DontDestroyOnLoad(holder);
-        return true;
     }
 
     private void FollowCard()

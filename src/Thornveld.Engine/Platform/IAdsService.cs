@@ -12,4 +12,7 @@ public interface IAdsService
     void HideBanner();
     void ShowInterstitial();
     void ShowRewardedVideo(Action<bool> onComplete);
+
+    /// <summary>A full-screen advertisement covers the game now (game time stands still under it).</summary>
+    bool fullScreenShowing { get; }
 }

@@ -17,6 +17,9 @@ public sealed class RecordingAdsService : IAdsService
     /// <summary>True between a banner request and the next hide.</summary>
     public bool bannerShown { get; private set; }
 
+    /// <summary>Nothing is ever shown; a test sets it to stand for a full-screen card being up.</summary>
+    public bool fullScreenShowing { get; set; }
+
     /// <summary>Rewarded videos asked for and not answered yet.</summary>
     public int pendingRewardedVideos => pending.Count;
 
@@ -69,5 +72,6 @@ public sealed class RecordingAdsService : IAdsService
         requestList.Clear();
         pending.Clear();
         bannerShown = false;
+        fullScreenShowing = false;
     }
 }

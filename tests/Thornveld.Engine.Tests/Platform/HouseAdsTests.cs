@@ -38,7 +38,7 @@ public sealed class HouseAdsTests
         Assert.Equal(new Rect(0, 0, Screen.width, 50), ads.BannerRect());
         Assert.True(ads.requests[0].shown);
 
-        // The painter survives a scene load and still draws.
+        // The cards survive a scene load and still draw.
         SceneManager.LoadScene("Other");
         host.Step(3);
         Assert.True(Drawn("Try the Bull Rampage!"));
