@@ -40,8 +40,18 @@ public static class Input
     /// <summary>True while the pointer is over a UI control that takes it; look and fire rules ignore such presses.</summary>
     public static bool pointerOverUi { get; set; }
 
-    /// <summary>True in the frame the back key (Escape, or the gamepad's east/select button) went down.</summary>
-    public static bool backKeyDown => keysDown[(int)KeyCode.Escape] || padDown[(int)GamepadButton.Select];
+    /// <summary>
+    /// True in the frame the back key went down: Backspace, or the gamepad's select (back) button. Escape
+    /// is the desktop's pause and cancel key and is left to the game.
+    /// </summary>
+    public static bool backKeyDown => keysDown[(int)KeyCode.Backspace] || padDown[(int)GamepadButton.Select];
+
+    /// <summary>Takes the key's press of this frame: later callers see it neither down nor up this frame (a card that closed on it).</summary>
+    public static void UseKey(KeyCode key)
+    {
+        keysDown[(int)key] = false;
+        keysUp[(int)key] = false;
+    }
 
     public static int touchCount => touchList.Count;
     public static IReadOnlyList<Touch> touches => touchList;

@@ -13,7 +13,8 @@ public sealed class InputTests
         host.input.PressKey(KeyCode.LeftShift);
         host.Step();
         Assert.True(Input.Input.GetKeyDown(KeyCode.Escape));
-        Assert.True(Input.Input.backKeyDown);
+        // Escape is the game's pause and cancel key; the back key is Backspace.
+        Assert.False(Input.Input.backKeyDown);
         Assert.True(Input.Input.GetKey(KeyCode.LeftShift));
         host.Step();
         Assert.False(Input.Input.GetKeyDown(KeyCode.Escape));
@@ -23,6 +24,31 @@ public sealed class InputTests
         host.input.ReleaseKey(KeyCode.LeftShift);
         host.Step();
         Assert.True(Input.Input.GetKeyUp(KeyCode.LeftShift));
+    }
+
+    [Theory]
+    [InlineData("Backspace", true)]
+    [InlineData("pad back", true)]
+    [InlineData("Escape", false)]
+    public void The_back_key_is_Backspace_or_the_pads_back_button(string key, bool back)
+    {
+        using var host = TestScenes.Start(_ => { });
+        if (key == "pad back") host.input.PressPad(GamepadButton.Select);
+        else host.input.TapKey(Enum.Parse<KeyCode>(key));
+        host.Step();
+        Assert.Equal(back, Input.Input.backKeyDown);
+    }
+
+    [Fact]
+    public void A_used_key_is_not_down_for_later_callers_in_that_frame()
+    {
+        using var host = TestScenes.Start(_ => { });
+        host.input.TapKey(KeyCode.Escape);
+        host.Step();
+        Assert.True(Input.Input.GetKeyDown(KeyCode.Escape));
+        Input.Input.UseKey(KeyCode.Escape);
+        Assert.False(Input.Input.GetKeyDown(KeyCode.Escape));
+        Assert.True(Input.Input.GetKey(KeyCode.Escape));
     }
 
     [Fact]
