@@ -123,6 +123,8 @@ public sealed class GameManager : Behaviour
             spawner.noOfBullsInLevel[level] += 2;
             spawner.GenerateOrc();
             gui.monstersKilled = 0;
+            // The HUD shows the count that a lost level would pay: the new wave's, from 0.
+            if (gui.level6Kills is not null) gui.level6Kills.text = "0";
             Invoke(nameof(waveTextShow), 0.5f);
             Invoke(nameof(WaveTextOff), 2f);
         }

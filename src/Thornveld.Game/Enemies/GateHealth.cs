@@ -10,7 +10,7 @@ namespace Thornveld.Game.Enemies;
 /// inside its trigger, sounding the siren while it is pushed. At 0 it breaks, once: the gate-destroyed
 /// panel, the best score, the gate falls as a physics body, the explosions go off 3 s later and the level
 /// is lost 7 s after the break. Stay reports that arrive after the break change nothing, so the failure
-/// is scheduled (and the kills paid) a single time.
+/// is scheduled (and the kills paid) a single time; a break after the level ended opens nothing.
 /// </summary>
 public sealed class GateHealth : Behaviour
 {
@@ -79,11 +79,8 @@ public sealed class GateHealth : Behaviour
     {
         if (broken) return;
         broken = true;
-        if (GuiManager.instance is { } gui)
-        {
-            gui.SetUiPanels(GateDestroyedPanel);
-            gui.SaveScore();
-        }
+        // A level that already ended (won, or lost on time) keeps its result: the gate just falls.
+        var decides = GuiManager.instance is not { } gui || gui.GateBroken(GateDestroyedPanel);
         if (gateObj.Exists())
         {
             if (gateObj.GetComponent<BoxCollider>() is { } box) box.isTrigger = false;
@@ -91,6 +88,6 @@ public sealed class GateHealth : Behaviour
             gateObj.isKinematic = false;
         }
         Invoke(nameof(ExplodeParticles), 3f);
-        Invoke(nameof(GameOver), 7f);
+        if (decides) Invoke(nameof(GameOver), 7f);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Thornveld.Engine.Storage;
+using Thornveld.Engine.UI;
 
 namespace Thornveld.Game.Flow;
 
@@ -19,18 +20,23 @@ public sealed partial class GuiManager
     /// <summary>Money for a rewarded video watched to the end.</summary>
     public const int VideoMoney = 100;
 
+    /// <summary>The pause card's video control; it shows "used" once the offer has been taken in this run.</summary>
+    public Button? pauseVideoButton;
+
+    public const string PauseVideoText = "Watch a video: +100";
+    public const string PauseVideoUsedText = "Video used";
+
     public void OnPause()
     {
         FrontEndServices.ads.ShowInterstitial();
-        if (bloodImage.Exists() && bloodImage.activeSelf) bloodImage.SetActive(false);
-        if (headShot.Exists() && headShot.activeSelf) headShot.SetActive(false);
-        foreach (var scar in scarImage) scar?.SetActive(false);
+        HideHitOverlays();
         StopForPause();
         SoundManager.Click();
         SetUiPanels(PausePanel);
         actionCam?.SetActive(false);
         gunCursor?.SetActive(false);
         if (pauseScoreText is not null) pauseScoreText.text = Decimal(monstersKilled);
+        ShowPauseVideoState();
         Time.timeScale = 0f;
     }
 
@@ -74,9 +80,16 @@ public sealed partial class GuiManager
 
     public void inGameExit() => Application.Quit();
 
-    /// <summary>The level is lost: the failure panel, and the kills paid as money. Game time keeps running; each call pays again.</summary>
+    /// <summary>
+    /// The level is lost: the failure panel, and the kills paid as money. Game time keeps running behind
+    /// the panel. Only the first end of a level counts: a second failure source, or a failure after the
+    /// win, pays nothing and opens nothing.
+    /// </summary>
     public void OnGameOver()
     {
+        if (resultShown) return;
+        resultShown = levelOver = true;
+        HideHitOverlays();
         SetUiPanels(FailedPanel);
         actionCam?.SetActive(false);
         AddMoney(monstersKilled);
@@ -84,9 +97,12 @@ public sealed partial class GuiManager
         gunCursor?.SetActive(false);
     }
 
-    /// <summary>The level is won: opens the next lock, pays 200 and stops game time.</summary>
+    /// <summary>The level is won: opens the next lock, pays 200 and stops game time. Once per level, and never after it was lost.</summary>
     public void OnLevelComplete()
     {
+        if (levelOver) return;
+        resultShown = levelOver = true;
+        HideHitOverlays();
         completePanel?.SetActive(true);
         var levelId = PlayerPrefs.GetInt(PrefKeys.LevelId);
         PlayerPrefs.SetInt(PrefKeys.LevelComplete, levelId + 1);
@@ -120,9 +136,22 @@ public sealed partial class GuiManager
         if (highScore is not null) highScore.text = Decimal(PlayerPrefs.GetInt(PrefKeys.HighScore));
     }
 
-    /// <summary>The revive offer, on top of the current panel; game time stops.</summary>
+    /// <summary>The gate broke: its panel alone and the best score, once, unless the level already ended; false when it had.</summary>
+    public bool GateBroken(int gatePanel)
+    {
+        if (levelOver) return false;
+        levelOver = true;
+        HideHitOverlays();
+        SetUiPanels(gatePanel);
+        SaveScore();
+        return true;
+    }
+
+    /// <summary>The revive offer, on top of the current panel; game time stops. Not once the level has ended, and not twice.</summary>
     public void RevivePanelActivation()
     {
+        if (levelOver || (RevivePanel < uiPanels.Length && uiPanels[RevivePanel] is { activeSelf: true })) return;
+        HideHitOverlays();
         if (RevivePanel < uiPanels.Length) uiPanels[RevivePanel]?.SetActive(true);
         else Debug.LogWarning("GuiManager: the scene has no revive panel (index 15).");
         Time.timeScale = 0f;
@@ -142,6 +171,7 @@ public sealed partial class GuiManager
         if (adEnableDisable) return;
         FrontEndServices.ads.ShowRewardedVideo(rewardgiven);
         adEnableDisable = true;
+        ShowPauseVideoState();
     }
 
     public void rewardgiven(bool isComplete)
@@ -151,6 +181,22 @@ public sealed partial class GuiManager
 
     /// <summary>The pause screen stops the player's walk and the running sound (the in-level Stop control).</summary>
     partial void StopForPause();
+
+    /// <summary>The video offer works once per run: after that its control is greyed and says so.</summary>
+    private void ShowPauseVideoState()
+    {
+        if (pauseVideoButton is null) return;
+        pauseVideoButton.interactable = !adEnableDisable;
+        if (pauseVideoButton.GetComponentInChildren<Text>() is { } label) label.text = adEnableDisable ? PauseVideoUsedText : PauseVideoText;
+    }
+
+    /// <summary>Blood, head-shot banner and scars give way to a card.</summary>
+    private void HideHitOverlays()
+    {
+        if (bloodImage.Exists() && bloodImage.activeSelf) bloodImage.SetActive(false);
+        if (headShot.Exists() && headShot.activeSelf) headShot.SetActive(false);
+        foreach (var scar in scarImage) scar?.SetActive(false);
+    }
 
     private static void AddMoney(int amount) =>
         PlayerPrefs.SetInt(PrefKeys.MoneyCurrent, PlayerPrefs.GetInt(PrefKeys.MoneyCurrent) + amount);

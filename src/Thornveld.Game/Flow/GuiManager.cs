@@ -3,6 +3,7 @@ using Thornveld.Engine.Platform;
 using Thornveld.Engine.Rendering;
 using Thornveld.Engine.Storage;
 using Thornveld.Engine.UI;
+using Thornveld.Engine.Input;
 using InputState = Thornveld.Engine.Input.Input;
 
 namespace Thornveld.Game.Flow;
@@ -92,7 +93,30 @@ public sealed partial class GuiManager : Behaviour
     /// <summary>The main camera's animation controller (its camera flight); switched off by the start-up. Taken from the main camera when unset.</summary>
     public Behaviour? cameraAnimator;
 
+    /// <summary>
+    /// The level is decided: won, lost, or the gate broken (the loss follows). From then on no other end
+    /// state opens and nothing in the field acts on the player.
+    /// </summary>
+    public bool levelOver { get; private set; }
+
+    /// <summary>
+    /// The field's HUD is up alone: the in-level panel and no card over it (pause, results, the revive
+    /// offer, the gate's panel, a full-screen advertisement), and the level still running. Only then does
+    /// the cursor stay captured, the field's keys act and the scope, crosshair and banners show.
+    /// </summary>
+    public bool hudClear
+    {
+        get
+        {
+            if (currentPanel != HudPanel || levelOver || Ads.fullScreenShowing) return false;
+            for (var i = 0; i < uiPanels.Length; i++)
+                if (i != HudPanel && uiPanels[i] is { activeSelf: true }) return false;
+            return exitPanel is not { activeSelf: true };
+        }
+    }
+
     private int buildIndex;
+    private bool resultShown;
 
     public override void Awake() => Instance = this;
 
@@ -157,12 +181,39 @@ public sealed partial class GuiManager : Behaviour
         if (buildIndex >= 2) Invoke(nameof(bullTextDisable), 3f);
     }
 
-    /// <summary>The loading bar first, then the back key: quit on the main menu, main menu from the play menu, else back to "MainMenu".</summary>
+    /// <summary>
+    /// The loading bar first, then the keys. The back key (Backspace, the pad's back button): quit on the
+    /// main menu, main menu from the play menu, else back to "MainMenu". Escape, as desktop games use it:
+    /// in a play scene it pauses and, on the pause card, resumes; in the menu it goes back a screen, and
+    /// on the main menu asks before quitting.
+    /// </summary>
     public override void Update()
     {
         AdvanceLoadingBar();
+        if (buildIndex >= 2) PauseKey();
+        else if (InputState.GetKeyDown(KeyCode.Escape)) MenuEscape();
         if (!InputState.backKeyDown) return;
         if (currentPanel == 0) Application.Quit();
+        else if (currentPanel == 1) SetUiPanels(0);
+        else
+        {
+            Time.timeScale = 1f;
+            SceneManager.LoadScene(SceneNames.MainMenu);
+        }
+    }
+
+    private void PauseKey()
+    {
+        var pause = GameSettings.Current.GetBinding("pause");
+        if (!InputState.GetKeyDown(KeyCode.Escape) && !pause.IsDown() && !InputState.GetGamepadButtonDown(GamepadButton.Start)) return;
+        if (hudClear) OnPause();
+        else if (currentPanel == PausePanel && !Ads.fullScreenShowing && exitPanel is not { activeSelf: true }) OnResume();
+    }
+
+    private void MenuEscape()
+    {
+        if (exitPanel is { activeSelf: true }) noFun();
+        else if (currentPanel == 0) exitPanel?.SetActive(true);
         else if (currentPanel == 1) SetUiPanels(0);
         else
         {

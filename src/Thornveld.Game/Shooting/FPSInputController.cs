@@ -10,8 +10,11 @@ namespace Thornveld.Game.Shooting;
 /// view (touch, or the mouse with its left button); the HUD's walk flag walks the player forward; the
 /// keyboard map holds Left Shift (slow walk and hold breath), F fire, the wheel for the scope levels,
 /// R reload, Q next gun and Z, X, C, V for the aim offset. In mouse-look mode (the setting, on by
-/// default) the cursor is captured while the HUD is up: the mouse turns the view through the same look
-/// rule, the left button fires and the right one toggles the scope. Every HUD control also has a key.
+/// default) the cursor is captured while the HUD is up alone: the mouse turns the view through the same
+/// look rule, the left button fires and the right one toggles the scope. Whenever a card covers the
+/// field (pause, results, the revive offer, an advertisement) the cursor is free and visible and the
+/// field's controls rest; capture comes back by itself when the HUD returns, and after Tab freed it, on
+/// the first click into the field (a click that only captures). Every HUD control also has a key.
 /// Presses that start on a UI control never turn the view or fire.
 /// </summary>
 public sealed class FPSInputController : Behaviour
@@ -43,12 +46,22 @@ public sealed class FPSInputController : Behaviour
 
     public override void OnDisable() => ReleaseCursor();
 
+    /// <summary>Shown when Q is pressed with a single rifle in the field.</summary>
+    public const string OneRifleHint = "One rifle in the field: change rifles in the gun shop.";
+
     public override void Update()
     {
         if (FPSmotor is null) return;
         var settings = GameSettings.Current;
         var gui = GuiManager.instance;
-        UpdateCursor(settings, gui);
+        var clickTaken = UpdateCursor(settings, gui);
+        if (gui is { hudClear: false })
+        {
+            // A card covers the field: nothing the player does moves or fires behind it.
+            FPSmotor.mouseDirection = Vector2.Zero;
+            FPSmotor.Move(Vector3.Zero);
+            return;
+        }
         var sensitivity = settings.lookSensitivity;
 
         if (capturedByUs)
@@ -62,7 +75,7 @@ public sealed class FPSInputController : Behaviour
         FixedKeys();
         HudKeys(settings, gui);
 
-        if (capturedByUs && !InputState.pointerOverUi)
+        if (capturedByUs && !InputState.pointerOverUi && !clickTaken)
         {
             if (InputState.GetMouseButtonDown(0)) gunHanddle?.Shoot();
             if (InputState.GetMouseButtonDown(1)) gunHanddle?.Zoom();
@@ -106,7 +119,12 @@ public sealed class FPSInputController : Behaviour
         if (wheel < 0f) gunHanddle.ZoomAdjust(-1);
         else if (wheel > 0f) gunHanddle.ZoomAdjust(1);
         if (InputState.GetKeyDown(KeyCode.R)) gunHanddle.Reload();
-        if (InputState.GetKeyDown(KeyCode.Q)) gunHanddle.SwitchGun();
+        if (InputState.GetKeyDown(KeyCode.Q))
+        {
+            // With one rifle carried, switching would only drop and raise the same rifle: say why instead.
+            if (gunHanddle.Guns.Count > 1) gunHanddle.SwitchGun();
+            else FieldToast.Show(OneRifleHint);
+        }
         if (InputState.GetKeyDown(KeyCode.Z)) gunHanddle.OffsetAdjust(new Vector2(0f, -1f));
         if (InputState.GetKeyDown(KeyCode.X)) gunHanddle.OffsetAdjust(new Vector2(0f, 1f));
         if (InputState.GetKeyDown(KeyCode.C)) gunHanddle.OffsetAdjust(new Vector2(-1f, 0f));
@@ -167,16 +185,24 @@ public sealed class FPSInputController : Behaviour
     private static bool IsFixed(KeyBinding binding) => binding.modifier == KeyCode.None && binding.key is
         KeyCode.LeftShift or KeyCode.F or KeyCode.R or KeyCode.Q or KeyCode.Z or KeyCode.X or KeyCode.C or KeyCode.V;
 
-    private void UpdateCursor(GameSettings settings, GuiManager? gui)
+    /// <summary>Captures or frees the cursor as the rules above say; true when this frame's click only captured it.</summary>
+    private bool UpdateCursor(GameSettings settings, GuiManager? gui)
     {
-        if (InputState.GetKeyDown(MouseLookKey))
+        var hudUp = gui is null || gui.hudClear;
+        if (hudUp && InputState.GetKeyDown(MouseLookKey))
         {
             settings.mouseLook = !settings.mouseLook;
             settings.Save();
         }
-        if (InputState.GetKeyDown(FreeCursorKey)) cursorFreed = !cursorFreed;
-        var capture = settings.mouseLook && !cursorFreed && (gui is null || gui.currentPanel == HudPanel);
-        if (capture == capturedByUs) return;
+        if (hudUp && InputState.GetKeyDown(FreeCursorKey)) cursorFreed = !cursorFreed;
+        var clickTaken = false;
+        if (hudUp && settings.mouseLook && cursorFreed && InputState.GetMouseButtonDown(0) && !InputState.pointerOverUi)
+        {
+            cursorFreed = false;
+            clickTaken = true;
+        }
+        var capture = settings.mouseLook && !cursorFreed && hudUp;
+        if (capture == capturedByUs) return clickTaken;
         if (capture)
         {
             Cursor.lockState = CursorLockMode.Locked;
@@ -185,6 +211,7 @@ public sealed class FPSInputController : Behaviour
             FPSmotor!.mouseDirection = Vector2.Zero;
         }
         else ReleaseCursor();
+        return clickTaken;
     }
 
     private void ReleaseCursor()

@@ -368,6 +368,8 @@ public sealed class Gun : Behaviour
     public override void OnGUI()
     {
         if (!Active || NormalCamera is null || !NormalCamera.enabled) return;
+        // The crosshair gives way to any card over the field.
+        if (Thornveld.Game.Flow.GuiManager.instance is { hudClear: false }) return;
         if (Zooming)
         {
             if (CrosshairZoom is not null) ZoomInImage?.SetActive(true);

@@ -2,6 +2,7 @@ using Thornveld.Engine.Physics;
 using Thornveld.Engine.Platform;
 using Thornveld.Engine.Rendering;
 using Thornveld.Engine.UI;
+using Thornveld.Game.Flow;
 using PhysicsQueries = Thornveld.Engine.Physics.Physics;
 
 namespace Thornveld.Game.Shooting;
@@ -84,8 +85,10 @@ public sealed class ScopeOverlay : Behaviour
 
     public override void OnGUI()
     {
-        // The sight picture is the view camera's: while another camera has the view (bullet time), none.
+        // The sight picture is the view camera's: while another camera has the view (bullet time), none;
+        // and it gives way to any card over the field.
         if (view is not null && !view.enabled) return;
+        if (GuiManager.instance is { hudClear: false }) return;
         float w = Screen.width, h = Screen.height;
         var side = h;
         var left = (w - side) / 2f;

@@ -10,21 +10,7 @@ namespace Thornveld.Game.Tests.Enemies;
 [Collection(GameTestCollection.Name)]
 public sealed class DefenceSceneTests
 {
-    private static HeadlessHost Start(string scene, int levelId)
-    {
-        Debug.EchoToConsole = false;
-        var host = new HeadlessHost(new HostOptions
-        {
-            buildList = GameBuildList.Create(),
-            startScene = GameBuildList.Consent,
-            seed = 4,
-            systems = EngineSystems.Default,
-        });
-        PlayerPrefs.SetInt(PrefKeys.LevelId, levelId);
-        SceneManager.LoadScene(scene);
-        host.Step(3);
-        return host;
-    }
+    private static HeadlessHost Start(string scene, int levelId) => Thornveld.Game.Tests.Flow.RealScenes.StartPlay(scene, levelId, seed: 4);
 
     [Fact]
     public void Animals_charge_from_the_spawn_points_to_the_gate_wear_it_and_strike_the_player()

@@ -102,7 +102,7 @@ public sealed class GateAndHealthTests : IDisposable
     }
 
     [Fact]
-    public void The_bar_slides_to_the_new_health_in_2_s_then_swings_back_and_forth()
+    public void The_bar_slides_to_the_new_health_in_2_s_and_rests_there()
     {
         using var host = DefenceRig.Start(SceneNames.Survival);
         var rig = DefenceRig.last!;
@@ -112,7 +112,7 @@ public sealed class GateAndHealthTests : IDisposable
         rig.health.ReduceHealth();
         host.Step();
         Assert.Equal("90  /  100", rig.healthLabel.text);
-        float[] expected = [0.95f, 0.90f, 0.95f, 1.0f];
+        float[] expected = [0.95f, 0.90f, 0.90f, 0.90f];
         foreach (var fill in expected)
         {
             host.StepSeconds(1);
@@ -126,6 +126,7 @@ public sealed class GateAndHealthTests : IDisposable
         Assert.Equal(shown, rig.bar.fillAmount, 1);
         host.StepSeconds(2);
         Assert.Equal(0.8f, rig.bar.fillAmount, 1);
+        Assert.Equal("80  /  100", rig.healthLabel.text);
     }
 
     [Theory]
@@ -133,7 +134,7 @@ public sealed class GateAndHealthTests : IDisposable
     [InlineData(100f, 10f, 11, true, true)]
     [InlineData(25f, 5f, 1, false, true)]
     [InlineData(30f, 5f, 1, false, false)]
-    [InlineData(100f, 101f, 1, true, false)]
+    [InlineData(100f, 101f, 1, true, true)] // out in one hit: the bar shows 0, in red
     [InlineData(100f, 50f, 2, false, true)]
     [InlineData(100f, 50f, 3, true, true)]
     public void The_bar_turns_red_at_20_and_the_revive_offer_opens_at_minus_1(float start, float damage, int hits, bool revive, bool red)
@@ -150,7 +151,8 @@ public sealed class GateAndHealthTests : IDisposable
         Assert.Equal(revive, rig.front.panels[15].activeSelf);
         Assert.Equal(revive ? 0f : 1f, Time.timeScale);
         Assert.Equal(red, rig.bar.color == Color.red);
-        if (revive) Assert.Equal(rig.health.playerHealth.ToString(System.Globalization.CultureInfo.InvariantCulture) + "  /  100", rig.healthLabel.text);
+        // Below 0 the points go on down, but bar and label stop at 0.
+        if (revive) Assert.Equal("0  /  100", rig.healthLabel.text);
     }
 
     [Fact]
@@ -163,11 +165,15 @@ public sealed class GateAndHealthTests : IDisposable
         var fill = rig.bar.fillAmount;
         host.StepSeconds(1);
         Assert.Equal(fill, rig.bar.fillAmount); // time stopped: the bar stands still
-        Assert.Equal("-10  /  100", rig.healthLabel.text);
+        Assert.Equal("0  /  100", rig.healthLabel.text);
+        Assert.Equal(-10f, rig.health.playerHealth);
         var offer = rig.front.panels[15].AddComponent<AnimationEndedAction>();
         offer.ButtonReaction();
         host.Step();
+        // The bar and the label agree at once: full, and no longer red.
         Assert.Equal("100  /  100", rig.healthLabel.text);
+        Assert.Equal(1f, rig.bar.fillAmount);
+        Assert.NotEqual(Color.red, rig.bar.color);
         Assert.Equal(1f, Time.timeScale);
         Assert.False(rig.front.panels[15].activeSelf);
         Assert.True(rig.front.panels[3].activeSelf); // the panel under the offer stayed

@@ -44,7 +44,7 @@ public sealed class ResultsTests
     }
 
     [Fact]
-    public void Failure_pays_the_kills_each_time_and_leaves_the_scene_running()
+    public void Failure_pays_the_kills_once_and_leaves_the_scene_running()
     {
         using var host = DefenceRig.Start(SceneNames.Survival);
         var rig = DefenceRig.last!;
@@ -56,8 +56,45 @@ public sealed class ResultsTests
         Assert.Equal([5], rig.front.ShownPanels());
         Assert.Equal(1f, Time.timeScale);
         Assert.False(rig.front.gui.gunCursor!.activeSelf);
-        rig.front.gui.OnGameOver(); // a second failure source pays again
-        Assert.Equal(74, PlayerPrefs.GetInt(PrefKeys.MoneyCurrent));
+        rig.front.gui.OnGameOver(); // a second failure source changes nothing
+        Assert.Equal(62, PlayerPrefs.GetInt(PrefKeys.MoneyCurrent));
+    }
+
+    [Theory]
+    [InlineData("lost")]
+    [InlineData("won")]
+    [InlineData("gate")]
+    public void Once_the_level_has_ended_no_other_end_opens_and_nothing_reaches_the_player(string end)
+    {
+        using var host = DefenceRig.Start(SceneNames.Missions, 0);
+        var rig = DefenceRig.last!;
+        var gui = rig.front.gui;
+        gui.monstersKilled = 3;
+        switch (end)
+        {
+            case "lost": gui.OnGameOver(); break;
+            case "won": gui.OnLevelComplete(); break;
+            default: Assert.True(gui.GateBroken(10)); break;
+        }
+        var panels = rig.front.ShownPanels();
+        var money = PlayerPrefs.GetInt(PrefKeys.MoneyCurrent);
+        var scale = Time.timeScale;
+        Assert.True(gui.levelOver);
+
+        // Every other end source, and an attack landing, after the end.
+        rig.health.playerHealth = 0f;
+        Thornveld.Game.Enemies.PlayerHealth.instance!.damageFactor = 50f;
+        Thornveld.Game.Enemies.PlayerStrike.Land();
+        gui.RevivePanelActivation();
+        gui.OnLevelComplete();
+        Assert.False(gui.GateBroken(10));
+        if (end != "gate") gui.OnGameOver();
+
+        Assert.Equal(panels, rig.front.ShownPanels());
+        Assert.Equal(money, PlayerPrefs.GetInt(PrefKeys.MoneyCurrent));
+        Assert.Equal(0f, rig.health.playerHealth);
+        Assert.False(gui.bloodImage!.activeSelf);
+        Assert.Equal(scale, Time.timeScale);
     }
 
     [Fact]

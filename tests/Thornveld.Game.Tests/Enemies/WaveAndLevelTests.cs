@@ -60,7 +60,7 @@ public sealed class WaveAndLevelTests : IDisposable
     }
 
     [Fact]
-    public void Deaths_within_0_3_s_of_the_winning_kill_complete_the_level_again_and_pay_again()
+    public void Deaths_within_0_3_s_of_the_winning_kill_schedule_the_end_again_but_the_level_is_won_and_paid_once()
     {
         using var host = DefenceRig.Start(SceneNames.Missions, 0);
         var rig = DefenceRig.last!;
@@ -76,7 +76,7 @@ public sealed class WaveAndLevelTests : IDisposable
         Assert.Equal(4, rig.KillAll());
         Assert.Equal(2, rig.manager.wavesNo);
         host.StepSeconds(0.5);
-        Assert.Equal(400, PlayerPrefs.GetInt(PrefKeys.MoneyCurrent));
+        Assert.Equal(200, PlayerPrefs.GetInt(PrefKeys.MoneyCurrent));
         Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.LevelComplete));
     }
 

@@ -47,20 +47,10 @@ public sealed class WholeLoopTests
 
     private static HeadlessHost StartMission(int level, int seed)
     {
-        Debug.EchoToConsole = false;
-        var host = new HeadlessHost(new HostOptions
+        return Thornveld.Game.Tests.Flow.RealScenes.StartPlay(SceneNames.Missions, level, seed, () =>
         {
-            buildList = GameBuildList.Create(),
-            startScene = GameBuildList.Consent,
-            seed = seed,
-            systems = EngineSystems.Default,
+            PlayerPrefs.SetInt(PrefKeys.GunSelectedNo, 0);
+            GameSettings.Current.mouseLook = true;
         });
-        PlayerPrefs.SetInt(PrefKeys.LevelId, level);
-        PlayerPrefs.SetInt(PrefKeys.GunSelectedNo, 0);
-        GameSettings.Current.mouseLook = true;
-        SceneManager.LoadScene(SceneNames.Missions);
-        host.Step(3);
-        Assert.Equal(SceneNames.Missions, SceneManager.GetActiveScene().name);
-        return host;
     }
 }

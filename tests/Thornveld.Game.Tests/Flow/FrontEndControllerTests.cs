@@ -68,10 +68,20 @@ public sealed class FrontEndControllerTests
     }
 
     [Fact]
-    public void Back_on_the_main_menu_quits()
+    public void Back_on_the_main_menu_quits_while_Escape_asks_first()
     {
         using var host = FlowRig.Start(SceneNames.MainMenu);
+        var gui = FlowRig.last!.gui;
+        gui.exitPanel = new GameObject("Exit question");
+        gui.exitPanel.SetActive(false);
         host.input.TapKey(KeyCode.Escape);
+        host.Step();
+        Assert.False(host.quitRequested);
+        Assert.True(gui.exitPanel.activeSelf);
+        host.input.TapKey(KeyCode.Escape);
+        host.Step();
+        Assert.False(gui.exitPanel.activeSelf);
+        host.input.TapKey(KeyCode.Backspace);
         host.Step();
         Assert.True(host.quitRequested);
     }
@@ -100,7 +110,7 @@ public sealed class FrontEndControllerTests
         var before = FlowRig.last!;
         before.gui.SetUiPanels(panel);
         Time.timeScale = 0f;
-        host.input.TapKey(KeyCode.Escape);
+        host.input.TapKey(KeyCode.Backspace);
         host.Step();
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(SceneNames.MainMenu, host.activeScene!.name);

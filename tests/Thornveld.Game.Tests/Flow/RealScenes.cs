@@ -28,6 +28,28 @@ internal static class RealScenes
         return host;
     }
 
+    /// <summary>
+    /// A play scene of the real build list with every system a game host runs (the house ads included),
+    /// reached from the first scene the way the menu does it: "LevelId" written, then the scene loaded.
+    /// </summary>
+    public static HeadlessHost StartPlay(string scene, int levelId, int seed, Action? beforeLoad = null)
+    {
+        Debug.EchoToConsole = false;
+        var host = new HeadlessHost(new HostOptions
+        {
+            buildList = GameBuildList.Create(),
+            startScene = GameBuildList.Consent,
+            seed = seed,
+            systems = EngineSystems.Default,
+        });
+        Engine.Storage.PlayerPrefs.SetInt(Thornveld.Game.Flow.PrefKeys.LevelId, levelId);
+        beforeLoad?.Invoke();
+        SceneManager.LoadScene(scene);
+        host.Step(3);
+        Assert.Equal(scene, SceneManager.GetActiveScene().name);
+        return host;
+    }
+
     /// <summary>The image cache reports its normal work on the warning and error levels; these lines are not complaints.</summary>
     private static readonly string[] CacheDiagnostics = ["start", "doLoad Afterrrrrrrrrrrr", "TRYING FROM CACHE ", "SAVING DONE  ", "SUCCESS CACHE LOAD OF "];
 

@@ -9,27 +9,33 @@ using Thornveld.Game.Shooting;
 namespace Thornveld.Content.Scenes.Defence;
 
 // The play-scene panels: the HUD (3), pause (4), failed (5), complete (6), the start-up's blank (9),
-// gate destroyed (10) and the revive offer (15); the other indices are empty holders.
+// gate destroyed (10) and the revive offer (15); the other indices are empty holders. Three canvases,
+// bottom to top: the HUD, the hit overlays (blood, scars, the head-shot banner), the cards.
 internal sealed partial class DefenceSceneBuilder
 {
     private const TextAnchor Top = TextAnchor.UpperCenter;
     private const TextAnchor Bottom = TextAnchor.LowerCenter;
     private const int PanelCount = 21;
 
+    /// <summary>Real seconds the cards that open by themselves ignore clicks (see <see cref="PanelFade.armSeconds"/>).</summary>
+    public const float SelfOpeningCardArmSeconds = 0.6f;
+
     private readonly UiKit kit = new();
     private Transform canvas = null!;
+    private Transform cards = null!;
 
     private void Screens()
     {
         canvas = UiKit.Canvas("Canvas", 0).transform;
+        cards = UiKit.Canvas("Cards", 10).transform;
         var panels = new GameObject?[PanelCount];
         panels[3] = Hud();
         panels[4] = Pause();
-        panels[5] = Failed();
-        panels[6] = Complete();
+        panels[5] = Armed(Failed());
+        panels[6] = Armed(Complete());
         panels[9] = kit.Screen(canvas, "Panel 9 start");
         panels[10] = GateDestroyed();
-        panels[15] = Revive();
+        panels[15] = Armed(Revive());
         for (var i = 0; i < panels.Length; i++)
         {
             panels[i] ??= kit.Screen(canvas, $"Panel {i} (menu only)");
@@ -37,6 +43,12 @@ internal sealed partial class DefenceSceneBuilder
         }
         gui.uiPanels = panels;
         Overlays();
+    }
+
+    private static GameObject Armed(GameObject panel)
+    {
+        panel.GetComponent<PanelFade>()!.armSeconds = SelfOpeningCardArmSeconds;
+        return panel;
     }
 
     /// <summary>
@@ -58,7 +70,9 @@ internal sealed partial class DefenceSceneBuilder
 
         var kills = kit.Card(t, "Kills", 250f, 96f, TextAnchor.UpperLeft, 20f, -70f);
         gui.level6KillsPanel = kills;
-        kit.Label(kills.transform, "Kills caption", "KILLS", TextAnchor.UpperLeft, 110f, 30f, 18f, -10f, UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        // In the missions the count starts again with every wave, as the payout of a lost level does.
+        var caption = mode == DefenceMode.Missions ? "WAVE KILLS" : "KILLS";
+        kit.Label(kills.transform, "Kills caption", caption, TextAnchor.UpperLeft, 130f, 30f, 18f, -10f, UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim);
         gui.level6Kills = kit.Label(kills.transform, "Kill count", "0", TextAnchor.UpperLeft, 110f, 48f, 18f, -38f, UiTheme.TitleSize, TextAnchor.MiddleLeft, UiTheme.Sand);
         kit.Label(kills.transform, "Best caption", "BEST", TextAnchor.UpperRight, 100f, 30f, -18f, -10f, UiTheme.SmallSize, TextAnchor.MiddleRight, UiTheme.TextDim);
         gui.highScore = kit.Label(kills.transform, "High score", "0", TextAnchor.UpperRight, 100f, 48f, -18f, -38f, UiTheme.TitleSize, TextAnchor.MiddleRight, UiTheme.Text);
@@ -90,6 +104,7 @@ internal sealed partial class DefenceSceneBuilder
         gui.hintImage = hint;
         var find = kit.Label(t, "Find the animals", FindText(), TextAnchor.MiddleCenter, 700f, 60f, 0f, 120f, 34, TextAnchor.MiddleCenter, UiTheme.Sand);
         gui.findBullImage = find.gameObject;
+        Toast(t);
 
         var cursor = UiKit.Place(UiLayout.CreateChild(t, "Cursor"), TextAnchor.MiddleCenter, 40f, 40f, 0f, 0f).gameObject;
         kit.Picture(cursor.transform, "Cross h", new Color(1f, 1f, 1f, 0.85f), TextAnchor.MiddleCenter, 40f, 2f, 0f, 0f);
@@ -176,6 +191,17 @@ internal sealed partial class DefenceSceneBuilder
         sync.row = slider.transform.parent!.gameObject;
     }
 
+    /// <summary>The line that says why a control did nothing, above the hint.</summary>
+    private void Toast(Transform hud)
+    {
+        var card = kit.Card(hud, "Toast", 640f, 56f, Bottom, 0f, 250f);
+        var label = kit.Label(card.transform, "Toast text", "", TextAnchor.MiddleCenter, 620f, 50f, 0f, 0f, UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.Sand);
+        var toast = hud.gameObject.AddComponent<FieldToast>();
+        toast.card = card;
+        toast.label = label;
+        card.SetActive(false);
+    }
+
     private string FindText() => mode switch
     {
         DefenceMode.Survival => "Survive! They keep coming.",
@@ -185,7 +211,7 @@ internal sealed partial class DefenceSceneBuilder
 
     private GameObject Pause()
     {
-        var panel = kit.Screen(canvas, "Panel 4 pause", veil: true);
+        var panel = kit.Screen(cards, "Panel 4 pause", veil: true);
         var card = kit.Card(panel.transform, "Pause card", 460f, 520f).transform;
         kit.Title(card, "Paused");
         kit.Label(card, "Kills caption", "Kills this run", Top, 400f, 30f, 0f, -96f, UiTheme.SmallSize, color: UiTheme.TextDim);
@@ -193,13 +219,13 @@ internal sealed partial class DefenceSceneBuilder
         kit.Button(card, "Resume", gui, nameof(GuiManager.OnResume), Top, 0f, -200f, 340f, 58f, UiTheme.Olive);
         kit.Button(card, "Restart", gui, nameof(GuiManager.OnRestart), Top, 0f, -268f, 340f);
         kit.Button(card, "Main menu", gui, nameof(GuiManager.OnMainMenu), Top, 0f, -336f, 340f);
-        kit.Button(card, "Watch a video: +100", gui, nameof(GuiManager.pauseAd), Top, 0f, -420f, 340f, 50f, new Color(0.3f, 0.26f, 0.2f));
+        gui.pauseVideoButton = kit.Button(card, GuiManager.PauseVideoText, gui, nameof(GuiManager.pauseAd), Top, 0f, -420f, 340f, 50f, new Color(0.3f, 0.26f, 0.2f));
         return panel;
     }
 
     private GameObject Failed()
     {
-        var panel = kit.Screen(canvas, "Panel 5 failed", veil: true);
+        var panel = kit.Screen(cards, "Panel 5 failed", veil: true);
         var card = kit.Card(panel.transform, "Failed card", 480f, 420f).transform;
         kit.Title(card, "Level failed");
         kit.Label(card, "Paid caption", "Kills paid as money", Top, 420f, 30f, 0f, -96f, UiTheme.SmallSize, color: UiTheme.TextDim);
@@ -211,7 +237,7 @@ internal sealed partial class DefenceSceneBuilder
 
     private GameObject Complete()
     {
-        var panel = kit.Screen(canvas, "Panel 6 complete", veil: true);
+        var panel = kit.Screen(cards, "Panel 6 complete", veil: true);
         var card = kit.Card(panel.transform, "Complete card", 480f, 480f).transform;
         gui.completePanel = card.gameObject;
         kit.Title(card, "Level complete");
@@ -225,7 +251,7 @@ internal sealed partial class DefenceSceneBuilder
 
     private GameObject GateDestroyed()
     {
-        var panel = kit.Screen(canvas, "Panel 10 gate destroyed");
+        var panel = kit.Screen(cards, "Panel 10 gate destroyed");
         var card = kit.Card(panel.transform, "Gate card", 560f, 150f, Top, 0f, -120f).transform;
         kit.Title(card, "The gate is broken!");
         kit.Label(card, "Run", "Take cover...", Bottom, 500f, 40f, 0f, 18f, UiTheme.BodySize, color: UiTheme.TextDim);
@@ -234,7 +260,7 @@ internal sealed partial class DefenceSceneBuilder
 
     private GameObject Revive()
     {
-        var panel = kit.Screen(canvas, "Panel 15 revive", veil: true);
+        var panel = kit.Screen(cards, "Panel 15 revive", veil: true);
         var card = kit.Card(panel.transform, "Revive card", 480f, 460f).transform;
         kit.Title(card, "Revive?");
         var back = kit.Picture(card, "Ring back", new Color(0.2f, 0.17f, 0.13f, 0.9f), Top, 300f, 16f, 0f, -110f, 8f);

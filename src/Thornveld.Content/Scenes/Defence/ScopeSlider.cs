@@ -6,8 +6,8 @@ namespace Thornveld.Content.Scenes.Defence;
 /// <summary>
 /// Shows the HUD's zoom slider while the current rifle is in its scope, with one notch per scope level,
 /// and keeps the handle on the level that the wheel or the keys picked. Dragging it reaches the rifle
-/// through the HUD's value-change handler. The hip cursor gives way to the scope's own reticle, and
-/// the timer and hints step out of the sight picture.
+/// through the HUD's value-change handler. The hip cursor gives way to the scope's own reticle, to the
+/// bullet-time camera and to any card, and the timer and hints step out of the sight picture.
 /// </summary>
 public sealed class ScopeSlider : Behaviour
 {
@@ -21,9 +21,12 @@ public sealed class ScopeSlider : Behaviour
     public override void LateUpdate()
     {
         if (slider is null) return;
-        var gun = GuiManager.instance?.gunHanddle?.CurrentGun;
+        var gui = GuiManager.instance;
+        var gun = gui?.gunHanddle?.CurrentGun;
         var scoped = gun is { Zooming: true };
-        if (cursor.Exists() && cursor.activeSelf == scoped) cursor.SetActive(!scoped);
+        var viewOn = gun?.NormalCamera is not { enabled: false };
+        var cursorShown = !scoped && viewOn && gui is not { hudClear: false };
+        if (cursor.Exists() && cursor.activeSelf != cursorShown) cursor.SetActive(cursorShown);
         // Faded, not deactivated: the hint's own timers still decide whether it is shown at all.
         foreach (var group in hiddenInScope)
             if (group.Exists()) group.alpha = scoped ? 0f : 1f;
