@@ -6,7 +6,7 @@ namespace Thornveld.Game.Shooting;
 /// <summary>
 /// The player's look: each frame the look input (a drag or the mouse) moves a yaw/pitch target, the view
 /// eases a third of the way toward it (scaled by the time scale, so a pause freezes it), the scope sways
-/// while zoomed unless the breath is held, and a recoil kick fades. Each physics step the camera bobs with
+/// while zoomed unless the breath is held (in game time, so not while paused), and a recoil kick fades. Each physics step the camera bobs with
 /// the walking speed and its kick roll relaxes. Movement requests go to the character motor with the
 /// horizontal look direction as forward.
 /// </summary>
@@ -80,8 +80,13 @@ public sealed class FPSController : Behaviour
         }
         else noisedeltaX = noisedeltaY = 0f;
 
-        rotationXtemp += mouseDirection.X * sensitivityX * sensitivityXMult + noisedeltaX * breathHolderVal;
-        rotationYtemp += mouseDirection.Y * sensitivityY * sensitivityYMult + noisedeltaY * breathHolderVal;
+        // The sway moves with game time, as its offsets do: at time scale 0 (pause, a results card) the
+        // offsets stand still and would otherwise be added every frame, and in slow motion they would
+        // carry the view off (to the sky) behind the bullet-time camera. While another camera has the
+        // view the player cannot see it, so it does not sway at all.
+        var sway = FPSCamera is { enabled: false } ? 0f : scale * breathHolderVal;
+        rotationXtemp += mouseDirection.X * sensitivityX * sensitivityXMult + noisedeltaX * sway;
+        rotationYtemp += mouseDirection.Y * sensitivityY * sensitivityYMult + noisedeltaY * sway;
         rotationX += (rotationXtemp - rotationX) / delayMouse * scale;
         rotationY += (rotationYtemp - rotationY) / delayMouse * scale;
 

@@ -195,4 +195,23 @@ public sealed class ActionCameraTests
         // The front end finds it by its tag, to hide it during a pause.
         Assert.Same(action.gameObject, GuiManager.instance!.actionCam);
     }
+
+    [Fact]
+    public void After_a_bullet_time_shot_through_the_scope_the_view_is_where_the_player_left_it()
+    {
+        using var host = Thornveld.Game.Tests.Flow.RealScenes.StartPlay(SceneNames.Missions, levelId: 0, seed: 7);
+        var gui = GuiManager.instance!;
+        var gun = gui.gunHanddle!.CurrentGun!;
+        var view = gui.FPSmotor!.FPSCamera!.transform;
+        var action = EngineObject.FindObjectOfType<RK_ActionCamera>()!;
+        // Scoped with the breath let go: the sight sways.
+        gun.Zoom();
+        host.StepSeconds(1);
+        var before = view.forward;
+        action.ActionBullet(8f);
+        action.SlowmotionNow(0.01f, 6f);
+        Assert.True(host.StepUntil(() => !action.cameraTemp && Time.timeScale == 1f, 60 * 15));
+        var turned = MathF.Acos(Math.Clamp(Vector3.Dot(before, view.forward), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(turned < 1f, $"the view moved {turned:F1} degrees during the shot");
+    }
 }

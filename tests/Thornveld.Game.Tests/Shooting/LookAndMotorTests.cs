@@ -48,6 +48,30 @@ public sealed class LookAndMotorTests
         Assert.True(look.FPSCamera!.transform.forward.Y > 0.8f);
     }
 
+    [Theory]
+    [InlineData("paused")]
+    [InlineData("bullet time")]
+    public void The_scope_sway_does_not_carry_the_view_off_while_time_stands_still_or_another_camera_has_the_view(string moment)
+    {
+        FPSController? look = null;
+        using var host = Start(s => look = Player(s).look);
+        host.Step();
+        look!.Noise = true;
+        look.breathHolderValtarget = look.breathHolderVal = 1f;
+        look.noisedeltaX = look.noisedeltaY = 0.15f;
+        var before = (look.rotationXtemp, look.rotationYtemp);
+        if (moment == "paused") Time.timeScale = 0f;
+        else
+        {
+            Time.timeScale = 0.01f;
+            look.FPSCamera!.enabled = false;
+        }
+        // Ten real seconds: a pause, or the longest bullet-time shot.
+        host.Step(600);
+        Assert.Equal(before.rotationXtemp, look.rotationXtemp, 1);
+        Assert.Equal(before.rotationYtemp, look.rotationYtemp, 1);
+    }
+
     [Fact]
     public void A_recoil_kick_fades_by_a_twentieth_each_frame()
     {
