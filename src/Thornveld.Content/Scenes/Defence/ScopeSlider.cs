@@ -30,7 +30,7 @@ public sealed class ScopeSlider : Behaviour
         // Faded, not deactivated: the hint's own timers still decide whether it is shown at all.
         foreach (var group in hiddenInScope)
             if (group.Exists()) group.alpha = scoped ? 0f : 1f;
-        var shown = scoped && gun!.ZoomFOVLists.Count > 1;
+        var shown = scoped && viewOn && gun!.ZoomFOVLists.Count > 1;
         if (row.Exists() && row.activeSelf != shown) row.SetActive(shown);
         if (slider.gameObject.activeSelf != shown) slider.gameObject.SetActive(shown);
         if (!shown) return;
