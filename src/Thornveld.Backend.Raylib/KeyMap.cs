@@ -3,11 +3,25 @@ using EngineKey = Thornveld.Engine.Input.KeyCode;
 
 namespace Thornveld.Backend.Raylib;
 
-/// <summary>Our key codes and gamepad buttons to raylib's, as tables indexed by our enums.</summary>
+/// <summary>Our key codes and gamepad buttons to raylib's, as tables indexed by our enums, and raylib's keys back to ours.</summary>
 internal static class KeyMap
 {
     public static readonly KeyboardKey[] keys = BuildKeys();
     public static readonly GamepadButton[] padButtons = BuildPad();
+    private static readonly EngineKey[] fromRaylib = BuildReverse();
+
+    /// <summary>Our key for a raylib key code, or None for keys we do not map.</summary>
+    public static EngineKey FromRaylib(int key) => (uint)key < (uint)fromRaylib.Length ? fromRaylib[key] : EngineKey.None;
+
+    private static EngineKey[] BuildReverse()
+    {
+        var size = 0;
+        foreach (var k in keys) size = Math.Max(size, (int)k + 1);
+        var map = new EngineKey[size];
+        for (var i = 1; i < keys.Length; i++)
+            if (keys[i] != KeyboardKey.Null) map[(int)keys[i]] = (EngineKey)i;
+        return map;
+    }
 
     private static KeyboardKey[] BuildKeys()
     {

@@ -53,11 +53,12 @@ public static class RaylibHost
         using var audio = new RaylibAudio();
         RaylibRenderer? renderer = null;
         GameHost? host = null;
+        // A scripted source (the automatic player) replaces the devices when the options bring one.
+        var windowInput = options.input is null ? new RaylibInput() : null;
         try
         {
             audio.Open();
-            // A scripted source (the automatic player) replaces the devices when the options bring one.
-            IInputSource input = options.input ?? new RaylibInput();
+            IInputSource input = options.input ?? windowInput!;
             Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
             renderer = new RaylibRenderer();
             var measurer = renderer.textMeasurer;
@@ -92,6 +93,7 @@ public static class RaylibHost
         {
             if (host is not null) window.onExit?.Invoke(host);
             host?.Dispose();
+            windowInput?.Dispose();
             renderer?.Dispose();
             audio.Dispose();
             RL.CloseWindow();
@@ -106,6 +108,7 @@ public static class RaylibHost
         var shotTaken = false;
         while (!RL.WindowShouldClose() && !host.quitRequested)
         {
+            KeyTaps.Drain();
             HandleWindowKeys(renderer);
             Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
             var now = clock.Elapsed.TotalSeconds;

@@ -11,6 +11,7 @@ public static class SmokeScenes
         "axes" => Axes,
         "lit" => Lit,
         "ui" => SmokeUi.Build,
+        "input" => SmokeInput.Build,
         "parts" => SmokeParts.Build,
         "detail-near" => scene => SmokeParts.Detail(scene, 6f),
         "detail-far" => scene => SmokeParts.Detail(scene, 90f),

@@ -16,7 +16,23 @@ public sealed class VirtualDisplay : IDisposable
         if (HasSessionDisplay) return;
         var xvfb = FindXvfb();
         if (xvfb is null) return;
-        var number = FreeDisplayNumber();
+        // Other test runs on this machine pick numbers the same way: a number is ours only once its lock file names our server.
+        for (var attempt = 0; attempt < 10 && display is null; attempt++)
+        {
+            var number = FreeDisplayNumber();
+            var candidate = StartServer(xvfb, number);
+            if (candidate is null) continue;
+            if (WaitUntilServing(candidate, number))
+            {
+                server = candidate;
+                display = ":" + number;
+            }
+            else Stop(candidate);
+        }
+    }
+
+    private static Process? StartServer(string xvfb, int number)
+    {
         var start = new ProcessStartInfo(xvfb)
         {
             ArgumentList = { ":" + number, "-screen", "0", "1280x720x24", "-nolisten", "tcp" },
@@ -24,16 +40,36 @@ public sealed class VirtualDisplay : IDisposable
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        server = Process.Start(start);
-        if (server is null) return;
-        server.ErrorDataReceived += (_, _) => { };
-        server.BeginErrorReadLine();
-        server.BeginOutputReadLine();
+        var process = Process.Start(start);
+        if (process is null) return null;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+        return process;
+    }
+
+    private static bool WaitUntilServing(Process server, int number)
+    {
         var socket = $"/tmp/.X11-unix/X{number}";
         var waited = Stopwatch.StartNew();
-        while (!File.Exists(socket) && !server.HasExited && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(50);
-        if (server.HasExited || !File.Exists(socket)) return;
-        display = ":" + number;
+        while (!server.HasExited && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            if (File.Exists(socket) && LockOwner(number) == server.Id) return true;
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
+    private static int LockOwner(int number)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{number}-lock").Trim(), out var pid) ? pid : -1;
+        }
+        catch (IOException)
+        {
+            return -1;
+        }
     }
 
     /// <summary>The DISPLAY value for child processes, or null to keep the session's own.</summary>
@@ -72,7 +108,11 @@ public sealed class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
-        if (server is null) return;
+        if (server is not null) Stop(server);
+    }
+
+    private static void Stop(Process server)
+    {
         try
         {
             // A polite stop lets Xvfb remove its socket and lock file; a hard kill only if it lingers.

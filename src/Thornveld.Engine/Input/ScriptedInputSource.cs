@@ -2,16 +2,20 @@ namespace Thornveld.Engine.Input;
 
 /// <summary>
 /// Input for tests and the bot: held keys and buttons stay held until released; taps and clicks press
-/// in the next frame and release in the one after. Positions are pixels from the bottom left, y up.
+/// in the next frame and release in the one after, or, the "within a frame" kinds, press and release in
+/// the same frame (a fast click or tap that a window backend latches). Positions are pixels from the
+/// bottom left, y up.
 /// </summary>
 public sealed class ScriptedInputSource : IInputSource
 {
     private readonly HashSet<KeyCode> held = new();
     private readonly HashSet<KeyCode> tapNext = new();
     private readonly HashSet<KeyCode> releaseNext = new();
+    private readonly HashSet<KeyCode> tapWithinNext = new();
     private readonly bool[] mouseHeld = new bool[3];
     private readonly bool[] clickNext = new bool[3];
     private readonly bool[] mouseReleaseNext = new bool[3];
+    private readonly bool[] clickWithinNext = new bool[3];
     private readonly HashSet<GamepadButton> padHeld = new();
     private readonly float[] padAxes = new float[(int)GamepadAxis.Count];
     private readonly Dictionary<int, Vector2> touches = new();
@@ -29,6 +33,9 @@ public sealed class ScriptedInputSource : IInputSource
     /// <summary>Down in the next frame, up in the frame after.</summary>
     public void TapKey(KeyCode key) => tapNext.Add(key);
 
+    /// <summary>Down and up again within the next frame.</summary>
+    public void TapKeyWithinFrame(KeyCode key) => tapWithinNext.Add(key);
+
     public void MoveMouse(Vector2 position) => mouse = position;
     public void MoveMouseBy(Vector2 delta)
     {
@@ -44,6 +51,13 @@ public sealed class ScriptedInputSource : IInputSource
     {
         mouse = position;
         clickNext[button] = true;
+    }
+
+    /// <summary>Presses and releases at the position within the next frame.</summary>
+    public void ClickWithinFrame(Vector2 position, int button = 0)
+    {
+        mouse = position;
+        clickWithinNext[button] = true;
     }
 
     public void Scroll(float notches) => wheel += notches;
@@ -70,6 +84,12 @@ public sealed class ScriptedInputSource : IInputSource
             releaseNext.Add(key);
         }
         tapNext.Clear();
+        foreach (var key in tapWithinNext)
+        {
+            frame.keysPressed[(int)key] = true;
+            frame.keysReleased[(int)key] = true;
+        }
+        tapWithinNext.Clear();
 
         for (var i = 0; i < 3; i++)
         {
@@ -85,6 +105,12 @@ public sealed class ScriptedInputSource : IInputSource
                 frame.mouseHeld[i] = true;
                 frame.mousePressed[i] = true;
                 mouseReleaseNext[i] = true;
+            }
+            if (clickWithinNext[i])
+            {
+                clickWithinNext[i] = false;
+                frame.mousePressed[i] = true;
+                frame.mouseReleased[i] = true;
             }
         }
         frame.mousePosition = mouse;

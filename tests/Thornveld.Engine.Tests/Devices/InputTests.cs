@@ -52,6 +52,22 @@ public sealed class InputTests
     }
 
     [Fact]
+    public void A_press_and_release_within_one_frame_is_down_and_up_in_that_frame()
+    {
+        using var host = TestScenes.Start(_ => { });
+        host.input.ClickWithinFrame(new Vector2(100, 100));
+        host.input.TapKeyWithinFrame(KeyCode.F);
+        host.Step();
+        Assert.Equal((true, true, false), (Input.Input.GetMouseButtonDown(0), Input.Input.GetMouseButtonUp(0), Input.Input.GetMouseButton(0)));
+        Assert.Equal((true, true, false), (Input.Input.GetKeyDown(KeyCode.F), Input.Input.GetKeyUp(KeyCode.F), Input.Input.GetKey(KeyCode.F)));
+        Assert.True(Input.Input.anyKeyDown);
+        // As a touch it began and ended at once.
+        Assert.Equal(TouchPhase.Ended, Input.Input.GetTouch(0).phase);
+        host.Step();
+        Assert.Equal((false, false, 0), (Input.Input.GetMouseButtonDown(0), Input.Input.GetKeyUp(KeyCode.F), Input.Input.touchCount));
+    }
+
+    [Fact]
     public void A_mouse_drag_is_reported_as_touch_zero()
     {
         using var host = TestScenes.Start(_ => { });

@@ -60,6 +60,14 @@ public sealed class InputTests
         host.Step();
         Assert.True(handle.CurrentGun.Zooming);
 
+        // A fast click, pressed and released within one frame, fires too.
+        host.input.ReleaseMouse(1);
+        host.StepSeconds(1.0);
+        var pointer = Thornveld.Engine.Input.Input.mousePosition;
+        host.input.ClickWithinFrame(new Vector2(pointer.X, pointer.Y));
+        host.Step();
+        Assert.Equal(28, handle.CurrentGun.Clip);
+
         host.input.TapKey(FPSInputController.FreeCursorKey);
         host.Step();
         Assert.Equal(CursorLockMode.None, Cursor.lockState);
