@@ -84,7 +84,7 @@ public sealed class AppOptions
                     break;
                 case "--set":
                     var pair = Value();
-                    if (pair is null || !pair.Contains('=', StringComparison.Ordinal)) return (null, "--set needs KEY=VALUE");
+                    if (pair is null || pair.IndexOf('=', StringComparison.Ordinal) <= 0) return (null, "--set needs KEY=VALUE");
                     o.settings.Add(pair);
                     break;
                 case "--report":
@@ -97,14 +97,5 @@ public sealed class AppOptions
         }
         if (o.screenshot is not null && o.headless) return (null, "--screenshot needs the window; leave out --headless (use xvfb-run on a machine without a screen)");
         return (o, null);
-    }
-
-    /// <summary>The data folder: the one given, else the user's data folder under "Thornveld".</summary>
-    public string ResolveDataDir()
-    {
-        if (dataDir is not null) return Path.GetFullPath(dataDir);
-        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Path.GetTempPath(), "thornveld-user");
-        return Path.Combine(baseDir, "Thornveld");
     }
 }

@@ -12,6 +12,12 @@ public static class CommandLine
 {
     public const int DefaultHeadlessFrames = 600;
 
+    /// <summary>The command line cannot be carried out as given (an unknown option, scene, setting, panel or an unusable --data-dir).</summary>
+    public const int UsageExitCode = 2;
+
+    /// <summary>Another copy of the game holds the data folder.</summary>
+    public const int DataFolderInUseExitCode = 6;
+
     static CommandLine()
     {
         RunReport.extraFields.Add(("panel", static () => GuiManager.instance?.currentPanel));
@@ -29,7 +35,7 @@ public static class CommandLine
         {
             Console.Error.WriteLine("thornveld: " + error);
             Console.Error.WriteLine(AppOptions.Usage);
-            return 2;
+            return UsageExitCode;
         }
         if (options.help)
         {
@@ -41,18 +47,38 @@ public static class CommandLine
         {
             Console.Error.WriteLine($"thornveld: no scene named or numbered '{options.scene}'. Scenes: "
                 + string.Join(", ", buildList.Select(e => $"{e.buildIndex} \"{e.name}\"")));
-            return 2;
+            return UsageExitCode;
         }
-        GameSettings.commandLineOverrides = options.settings.Count > 0 ? GameSettings.ParsePairs(options.settings) : null;
+        var overrides = options.settings.Count > 0 ? GameSettings.ParsePairs(options.settings) : null;
+        if (overrides is not null && GameSettings.CheckOverrides(overrides) is { Count: > 0 } problems)
+        {
+            foreach (var problem in problems) Console.Error.WriteLine("thornveld: --set " + problem);
+            return UsageExitCode;
+        }
+        GameSettings.commandLineOverrides = overrides;
+        using var data = DataFolderChoice.Take(options.dataDir, DataFolderChoice.DefaultFolder(), DataFolderChoice.FallbackFolder());
+        if (data.message is not null) Console.Error.WriteLine(data.message);
+        if (data.exitCode != 0)
+        {
+            // Started from a desktop, nobody reads the console: the window shows the line instead.
+            if (!options.headless && data.exitCode == DataFolderInUseExitCode) WindowLauncher.ShowMessage(data.message!, options.frames ?? 0);
+            return data.exitCode;
+        }
         var hostOptions = new HostOptions
         {
             buildList = buildList,
             startScene = options.scene,
-            dataDirectory = options.ResolveDataDir(),
+            dataDirectory = data.folder,
             seed = options.seed,
             systems = EngineSystems.Default,
         };
-        return options.headless ? RunHeadless(options, hostOptions) : WindowLauncher.Run(options, hostOptions);
+        var code = options.headless ? RunHeadless(options, hostOptions) : WindowLauncher.Run(options, hostOptions);
+        if (StartPanel.refusal is { } refused)
+        {
+            Console.Error.WriteLine(refused);
+            return UsageExitCode;
+        }
+        return code;
     }
 
     public static int RunHeadless(AppOptions options, HostOptions hostOptions)

@@ -31,6 +31,9 @@ public static class WindowLauncher
         return RaylibHost.Run(hostOptions, window);
     }
 
+    /// <summary>A short message in a small window of its own (nothing without a display).</summary>
+    public static void ShowMessage(string text, int frames) => RaylibHost.ShowMessage("Thornveld", text.StartsWith("thornveld: ", StringComparison.Ordinal) ? text["thornveld: ".Length..] : text, frames);
+
     private static HostOptions WithInput(HostOptions options, IInputSource input) => new()
     {
         buildList = options.buildList,

@@ -27,11 +27,9 @@ public class GameHost : IDisposable
         Application.isPlaying = true;
         input = options.input;
 
-        if (options.dataDirectory is { } dir)
+        if (options.dataDirectory is { } dir && UsableFolder(dir) is { } full)
         {
-            var full = Path.GetFullPath(dir);
             Application.persistentDataPath = full;
-            Directory.CreateDirectory(full);
             Debug.OpenFile(Path.Combine(full, "logs", "thornveld.log"));
             PlayerPrefs.Use(new PrefsStore(full));
         }
@@ -81,6 +79,22 @@ public class GameHost : IDisposable
         // Showing the picture is part of the frame: a software rasterizer finishes its work there.
         renderer?.Present();
         frameTimes.Add((float)Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+    }
+
+    /// <summary>The folder's full path once it exists; null, with an error naming it, when it cannot be used.</summary>
+    private static string? UsableFolder(string dir)
+    {
+        try
+        {
+            var full = Path.GetFullPath(dir);
+            Directory.CreateDirectory(full);
+            return full;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Debug.LogError($"The data folder '{dir}' cannot be used ({e.Message}); this run saves nothing.");
+            return null;
+        }
     }
 
     private SceneEntry? FirstEntry()
