@@ -152,8 +152,7 @@ public sealed partial class GuiManager
     /// <summary>The pause screen stops the player's walk and the running sound (the in-level Stop control).</summary>
     partial void StopForPause();
 
-    private static void AddMoney(int amount) =>
-        PlayerPrefs.SetInt(PrefKeys.MoneyCurrent, PlayerPrefs.GetInt(PrefKeys.MoneyCurrent) + amount);
+    private static void AddMoney(int amount) => Money.Add(amount);
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }
