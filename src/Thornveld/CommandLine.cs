@@ -15,6 +15,9 @@ public static class CommandLine
     /// <summary>The command line cannot be carried out as given (an unknown option, scene, setting, panel or an unusable --data-dir).</summary>
     public const int UsageExitCode = 2;
 
+    /// <summary>A --fuzz run broke a rule of the saved progress, or a behaviour threw.</summary>
+    public const int FuzzFailedExitCode = 1;
+
     /// <summary>Another copy of the game holds the data folder.</summary>
     public const int DataFolderInUseExitCode = 6;
 
@@ -67,7 +70,9 @@ public static class CommandLine
         var hostOptions = new HostOptions
         {
             buildList = buildList,
-            startScene = options.scene,
+            // By name from here on (a name wins over a number), so the automatic players know their scene.
+            startScene = options.scene is null ? null : buildList.FirstOrDefault(e => e.name == options.scene)?.name
+                ?? buildList.First(e => e.buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) == options.scene).name,
             dataDirectory = data.folder,
             seed = options.seed,
             systems = EngineSystems.Default,
@@ -84,12 +89,40 @@ public static class CommandLine
     public static int RunHeadless(AppOptions options, HostOptions hostOptions)
     {
         var frames = options.frames ?? DefaultHeadlessFrames;
-        using var host = new HeadlessHost(hostOptions);
-        StartPanel.Place(options.panel);
-        if (options.bot) Bot.BotDriver.Start(host.input);
-        for (var i = 0; i < frames && !host.quitRequested; i++) host.Step();
-        Finish(options, host);
-        return 0;
+        var fuzz = options.fuzz is { } seed ? new Bot.FuzzRun(seed) : null;
+        long done = 0;
+        for (var launch = 1; ; launch++)
+        {
+            using var host = new HeadlessHost(hostOptions);
+            StartPanel.Place(options.panel);
+            if (options.bot) Bot.BotDriver.Start(host.input, hostOptions.startScene);
+            if (fuzz is not null) Bot.InputFuzzer.Start(host.input, fuzz);
+            // A relaunch reads back what the last one saved: the store's rules hold across it too.
+            var failed = fuzz?.AfterFrame(host, done) ?? false;
+            while (!failed && done < frames && !host.quitRequested)
+            {
+                host.Step();
+                done++;
+                if (options.stats is { } every && done % every == 0) PrintCensus(done, launch, host);
+                failed = fuzz?.AfterFrame(host, done) ?? false;
+            }
+            // Under --fuzz quitting is part of the play: the game is started again on the same data folder.
+            if (fuzz is null || failed || done >= frames)
+            {
+                Finish(options, host);
+                if (fuzz?.failure is not { } failure) return 0;
+                Console.Error.WriteLine(failure);
+                return FuzzFailedExitCode;
+            }
+        }
+    }
+
+    /// <summary>One line of --stats: where the run is, the memory in use and what the game holds.</summary>
+    private static void PrintCensus(long frame, int launch, GameHost host)
+    {
+        var c = host.TakeCensus();
+        Console.WriteLine(System.FormattableString.Invariant(
+            $"frame {frame} (launch {launch}) \"{host.activeScene?.name}\": managed {c.managedBytes / 1048576.0:F1} MB, working set {c.workingSetBytes / 1048576.0:F1} MB, GC {c.gen0}/{c.gen1}/{c.gen2}; objects {c.gameObjects}, components {c.components}, updating {c.updating}, coroutines {c.coroutines}, scheduled {c.scheduledCalls}"));
     }
 
     /// <summary>Writes the report and the frame-time figures that the options ask for.</summary>

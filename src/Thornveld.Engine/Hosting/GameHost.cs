@@ -63,6 +63,23 @@ public class GameHost : IDisposable
 
     public T? GetSystem<T>() where T : EngineSystem => runtime.GetSystem<T>();
 
+    /// <summary>Counts the live objects of the scene and of the objects kept across loads, and the memory in use. Walks everything: not for every frame.</summary>
+    public HostCensus TakeCensus()
+    {
+        int objects = 0, components = 0;
+        var pending = new Stack<Transform>();
+        foreach (var root in runtime.scenes.AllRoots()) pending.Push(root.transform);
+        while (pending.Count > 0)
+        {
+            var t = pending.Pop();
+            objects++;
+            components += t.gameObject.components.Count;
+            for (var i = 0; i < t.childCount; i++) pending.Push(t.GetChild(i));
+        }
+        return new HostCensus(objects, components, runtime.UpdateCount, runtime.coroutines.Count, runtime.scheduler.Count,
+            GC.GetTotalMemory(forceFullCollection: false), Environment.WorkingSet, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+    }
+
     /// <summary>Runs one frame that took the given real time.</summary>
     public void RunFrame(double realDeltaSeconds)
     {

@@ -159,26 +159,6 @@ public sealed class CommandLineTests
         Assert.Equal(2, CommandLine.Run(["--headless", "--scene", "Nowhere", "--frames", "1"]));
     }
 
-    /// <summary>Runs the executable's entry in this process; returns its exit code and what it wrote to stderr.</summary>
-    private static (int code, string errors) RunCaptured(params string[] args)
-    {
-        var saved = Console.Error;
-        using var errors = new StringWriter();
-        Console.SetError(errors);
-        try
-        {
-            return (CommandLine.Run(args), errors.ToString());
-        }
-        finally
-        {
-            Console.SetError(saved);
-        }
-    }
-
-    /// <summary>The executable's own lines (the game's log echoes its warnings and errors as well).</summary>
-    private static string[] Lines(string text) =>
-        text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(static l => l.StartsWith("thornveld: ", StringComparison.Ordinal)).ToArray();
-
     public static TheoryData<string, string> UnusableFolders() => new()
     {
         { "file", "it is a file, not a folder" },
@@ -204,9 +184,9 @@ public sealed class CommandLineTests
                 _ when folder.StartsWith('/') => folder,
                 _ => Path.Combine(work, folder),
             };
-            var (code, errors) = RunCaptured("--headless", "--frames", "3", "--data-dir", dir);
+            var (code, errors) = AppRun.Captured("--headless", "--frames", "3", "--data-dir", dir);
             Assert.Equal(CommandLine.UsageExitCode, code);
-            var line = Assert.Single(Lines(errors));
+            var line = Assert.Single(AppRun.Lines(errors));
             Assert.Contains(why, line);
             Assert.Contains("--data-dir", line);
             Assert.True(line.Length < 400, line);
@@ -259,13 +239,13 @@ public sealed class CommandLineTests
             while (!File.Exists(Path.Combine(dir, DataFolderLock.FileName)) && DateTime.UtcNow < until && !other.HasExited) Thread.Sleep(50);
             Assert.False(other.HasExited, "the first copy ended early");
 
-            var (code, errors) = RunCaptured("--headless", "--frames", "3", "--data-dir", dir);
+            var (code, errors) = AppRun.Captured("--headless", "--frames", "3", "--data-dir", dir);
             Assert.Equal(CommandLine.DataFolderInUseExitCode, code);
-            Assert.Contains("another copy of Thornveld is using the data folder", Assert.Single(Lines(errors)));
+            Assert.Contains("another copy of Thornveld is using the data folder", Assert.Single(AppRun.Lines(errors)));
 
             other.Kill();
             other.WaitForExit();
-            Assert.Equal(0, RunCaptured("--headless", "--frames", "3", "--data-dir", dir).code);
+            Assert.Equal(0, AppRun.Captured("--headless", "--frames", "3", "--data-dir", dir).code);
         }
         finally
         {
@@ -284,9 +264,9 @@ public sealed class CommandLineTests
         var dir = Path.Combine(Path.GetTempPath(), "thornveld-cli-" + Guid.NewGuid().ToString("N"));
         List<string> args = ["--headless", "--frames", "3", "--data-dir", dir, "--set", "masterVolume=0.5", "--set", pair];
         if (scene is not null) args.AddRange(["--scene", scene]);
-        var (code, errors) = RunCaptured([.. args]);
+        var (code, errors) = AppRun.Captured([.. args]);
         Assert.Equal(CommandLine.UsageExitCode, code);
-        Assert.Contains(why, Assert.Single(Lines(errors)));
+        Assert.Contains(why, Assert.Single(AppRun.Lines(errors)));
         Assert.False(Directory.Exists(dir)); // nothing ran
     }
 
@@ -299,9 +279,9 @@ public sealed class CommandLineTests
         var dir = Path.Combine(Path.GetTempPath(), "thornveld-cli-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var (code, errors) = RunCaptured("--headless", "--frames", "60", "--scene", scene, "--panel", panel, "--data-dir", dir);
+            var (code, errors) = AppRun.Captured("--headless", "--frames", "60", "--scene", scene, "--panel", panel, "--data-dir", dir);
             Assert.Equal(CommandLine.UsageExitCode, code);
-            Assert.Contains(listed, Assert.Single(Lines(errors)));
+            Assert.Contains(listed, Assert.Single(AppRun.Lines(errors)));
         }
         finally
         {
