@@ -274,29 +274,16 @@ public sealed class GameSettings
 
     private void ReadFile()
     {
-        var path = filePath!;
-        DataFile.RemoveStaleTemporaries(path);
-        if (Directory.Exists(path))
+        switch (DataFile.TryRead(filePath!, MaxFileBytes, out var bytes, out var unusable))
         {
-            DisableWrites($"{path} is a folder, not a file");
-            return;
-        }
-        if (!File.Exists(path)) return;
-        byte[] bytes;
-        try
-        {
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes)
-            {
-                MoveAside($"it is {info.Length} bytes, larger than {MaxFileBytes}");
+            case DataFileRead.Absent:
                 return;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            DisableWrites($"{path} could not be read ({e.Message})");
-            return;
+            case DataFileRead.Unreadable:
+                DisableWrites(unusable);
+                return;
+            case DataFileRead.TooLarge:
+                MoveAside(unusable);
+                return;
         }
         // Parsing takes nothing from a file it finds damaged, so the defaults are still in place.
         if (Parse(bytes) is { } problem) MoveAside(problem);

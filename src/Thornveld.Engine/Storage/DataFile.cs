@@ -108,6 +108,39 @@ public static class DataFile
         return removed;
     }
 
+    /// <summary>
+    /// Reads a data file whole, after clearing what interrupted writes of it left behind. On anything but
+    /// <see cref="DataFileRead.Read"/> the bytes are empty and <paramref name="problem"/> says why (naming the path when it is unreadable).
+    /// </summary>
+    public static DataFileRead TryRead(string path, long maxBytes, out byte[] bytes, out string problem)
+    {
+        bytes = [];
+        problem = "";
+        RemoveStaleTemporaries(path);
+        if (Directory.Exists(path))
+        {
+            problem = $"{path} is a folder, not a file";
+            return DataFileRead.Unreadable;
+        }
+        if (!File.Exists(path)) return DataFileRead.Absent;
+        try
+        {
+            var length = new FileInfo(path).Length;
+            if (length > maxBytes)
+            {
+                problem = $"the file is {length} bytes, larger than {maxBytes}";
+                return DataFileRead.TooLarge;
+            }
+            bytes = File.ReadAllBytes(path);
+            return DataFileRead.Read;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"{path} could not be read ({e.Message})";
+            return DataFileRead.Unreadable;
+        }
+    }
+
     /// <summary>The text without a UTF-8 byte-order mark at its start.</summary>
     public static ReadOnlySpan<byte> WithoutByteOrderMark(ReadOnlySpan<byte> bytes) =>
         bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes[3..] : bytes;

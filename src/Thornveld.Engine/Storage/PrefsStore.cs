@@ -126,28 +126,16 @@ public sealed class PrefsStore
     private void Load()
     {
         if (path is null) return;
-        DataFile.RemoveStaleTemporaries(path);
-        if (Directory.Exists(path))
+        switch (DataFile.TryRead(path, MaxFileBytes, out var bytes, out var unusable))
         {
-            DisableWrites($"{path} is a folder, not a file");
-            return;
-        }
-        if (!File.Exists(path)) return;
-        byte[] bytes;
-        try
-        {
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes)
-            {
-                StartFresh($"the file is {info.Length} bytes, larger than {MaxFileBytes}");
+            case DataFileRead.Absent:
                 return;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            DisableWrites($"{path} could not be read ({e.Message})");
-            return;
+            case DataFileRead.Unreadable:
+                DisableWrites(unusable);
+                return;
+            case DataFileRead.TooLarge:
+                StartFresh(unusable);
+                return;
         }
         var dropped = new List<string>();
         if (Parse(bytes, dropped) is { } problem)
