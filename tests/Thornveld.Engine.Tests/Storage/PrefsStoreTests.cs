@@ -227,4 +227,19 @@ public sealed class PrefsStoreTests
         using var again = TestScenes.Start(_ => { }, dataDirectory: dir.path);
         Assert.Equal(3, PlayerPrefs.GetInt("LevelId"));
     }
+
+    [Fact]
+    public void A_host_on_a_data_folder_that_cannot_be_used_runs_with_the_store_in_memory()
+    {
+        using var dir = new TempDirectory();
+        var file = dir.File("in-the-way");
+        File.WriteAllText(file, "a file, not a folder");
+        using var host = TestScenes.Start(_ => { }, dataDirectory: Path.Combine(file, "data"));
+        PlayerPrefs.SetInt("MoneyCurrent", 5);
+        host.Step();
+        Assert.Equal(5, PlayerPrefs.GetInt("MoneyCurrent"));
+        Assert.Equal("", Application.persistentDataPath);
+        Assert.True(Debug.Contains("cannot be used", LogLevel.Error));
+        Assert.Equal("a file, not a folder", File.ReadAllText(file));
+    }
 }
