@@ -46,7 +46,10 @@ public static class CommandLine
             return 0;
         }
         var buildList = GameBuildList.Create();
-        if (options.scene is not null && !buildList.Any(e => e.name == options.scene) && !buildList.Any(e => e.buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) == options.scene))
+        // A name in the build list wins over a number ("01" is the mission scene, not position 1).
+        var start = options.scene is null ? null
+            : buildList.FirstOrDefault(e => e.name == options.scene) ?? buildList.FirstOrDefault(e => e.buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) == options.scene);
+        if (options.scene is not null && start is null)
         {
             Console.Error.WriteLine($"thornveld: no scene named or numbered '{options.scene}'. Scenes: "
                 + string.Join(", ", buildList.Select(e => $"{e.buildIndex} \"{e.name}\"")));
@@ -70,9 +73,8 @@ public static class CommandLine
         var hostOptions = new HostOptions
         {
             buildList = buildList,
-            // By name from here on (a name wins over a number), so the automatic players know their scene.
-            startScene = options.scene is null ? null : buildList.FirstOrDefault(e => e.name == options.scene)?.name
-                ?? buildList.First(e => e.buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) == options.scene).name,
+            // By name from here on, so the automatic players know their scene.
+            startScene = start?.name,
             dataDirectory = data.folder,
             seed = options.seed,
             systems = EngineSystems.Default,

@@ -165,7 +165,6 @@ public sealed class GameSettings
     private GameSettings? atFile;
     private GameSettings? baseline;
     private bool writesDisabled;
-    private bool refusalLogged;
 
     /// <summary>Reads settings.json from a folder and makes it <see cref="Current"/>; an empty folder name gives in-memory defaults.</summary>
     public static GameSettings Load(string? directory)
@@ -189,13 +188,8 @@ public sealed class GameSettings
     /// </summary>
     public bool Save()
     {
-        if (filePath is null) return false;
-        if (writesDisabled)
-        {
-            if (!refusalLogged) Debug.LogWarning($"Settings are not written to {filePath}: the file could not be read at start, so it is left as it is.");
-            refusalLogged = true;
-            return false;
-        }
+        // A file that could not be read (or kept aside) is never written over; the load said so once.
+        if (filePath is null || writesDisabled) return false;
         if (DataFile.TryWriteAtomically(filePath, Serialize(), out var error)) return true;
         Debug.LogWarning($"Settings could not be written to {filePath}: {error}");
         return false;

@@ -118,7 +118,7 @@ public sealed class GameSettingsTests
 
         Assert.False(settings.Save());
         Assert.False(settings.Save());
-        Assert.Equal(2, Debug.Count(LogLevel.Warning)); // once at the load, once for the refused saves
+        Assert.Equal(1, Debug.Count(LogLevel.Warning)); // said once, at the load
         Assert.Equal(0.2f, GameSettings.Current.masterVolume);
         if (kind == "folder") Assert.True(Directory.Exists(path));
         else Assert.Equal(path, new FileInfo(path).LinkTarget);
