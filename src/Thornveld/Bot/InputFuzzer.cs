@@ -22,11 +22,15 @@ public sealed class InputFuzzer : Behaviour
     private FuzzRun run = new(0);
     private System.Random random = new(0);
     private readonly List<Selectable> controls = new();
+    private bool checkStore;
     private int mouseHeldFor;
     private int touchHeldFor;
 
-    /// <summary>Starts the fuzzer on the input source; the run's random source carries on across relaunches.</summary>
-    public static void Start(ScriptedInputSource input, FuzzRun run)
+    /// <summary>
+    /// Starts the fuzzer on the input source; the run's random source carries on across relaunches. With
+    /// <paramref name="checkStore"/> it checks the store itself each frame (in the window, where no loop does).
+    /// </summary>
+    public static void Start(ScriptedInputSource input, FuzzRun run, bool checkStore = false)
     {
         var go = new GameObject("Input fuzzer");
         DontDestroyOnLoad(go);
@@ -34,13 +38,13 @@ public sealed class InputFuzzer : Behaviour
         fuzzer.input = input;
         fuzzer.run = run;
         fuzzer.random = run.random;
+        fuzzer.checkStore = checkStore;
     }
 
     public override void Update()
     {
         if (input is null) return;
-        // In the window nothing else looks after every frame: a broken rule ends the run here.
-        if (run.CheckStore(Time.frameCount))
+        if (checkStore && run.CheckStore(Time.frameCount))
         {
             Application.Quit();
             return;
