@@ -21,6 +21,9 @@ public static class RaylibHost
     public const int NoDisplayExitCode = 3;
     public const int WindowFailedExitCode = 4;
 
+    /// <summary>The run was asked for a screenshot and could not write it.</summary>
+    public const int ScreenshotFailedExitCode = 5;
+
     /// <summary>True when a desktop session is there to open a window on (raylib cannot start without one).</summary>
     public static bool HasDisplay() =>
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
@@ -87,6 +90,11 @@ public static class RaylibHost
             audio.Attach(host.GetSystem<AudioSystem>());
             window.onStart?.Invoke(renderer);
             Loop(host, renderer, audio, window);
+            if (window.screenshotPath is not null && !renderer.screenshotWritten)
+            {
+                Console.Error.WriteLine($"thornveld: the screenshot could not be written to {window.screenshotPath}.");
+                return ScreenshotFailedExitCode;
+            }
             return 0;
         }
         finally
@@ -98,6 +106,54 @@ public static class RaylibHost
             audio.Dispose();
             RL.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Shows a short message in a small window of its own until a key or button is pressed, the window is
+    /// closed, or <paramref name="frames"/> frames (about <paramref name="seconds"/> at most) have passed. Without a display it does nothing.
+    /// </summary>
+    public static void ShowMessage(string title, string text, int frames = 0, double seconds = 12)
+    {
+        if (!HasDisplay()) return;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.VSyncHint);
+        RL.InitWindow(720, 200, title);
+        if (!RL.IsWindowReady()) return;
+        try
+        {
+            var lines = Wrap(text, 64);
+            var clock = Stopwatch.StartNew();
+            for (var frame = 1; !RL.WindowShouldClose() && clock.Elapsed.TotalSeconds < seconds; frame++)
+            {
+                RL.BeginDrawing();
+                RL.ClearBackground(new Raylib_cs.Color(38, 34, 28, 255));
+                for (var i = 0; i < lines.Count; i++) RL.DrawText(lines[i], 24, 28 + i * 28, 20, new Raylib_cs.Color(236, 222, 190, 255));
+                RL.DrawText("Press any key to close.", 24, 200 - 40, 16, new Raylib_cs.Color(170, 160, 130, 255));
+                RL.EndDrawing();
+                if (RL.GetKeyPressed() != 0 || RL.IsMouseButtonPressed(MouseButton.Left) || (frames > 0 && frame >= frames)) break;
+            }
+        }
+        finally
+        {
+            RL.CloseWindow();
+        }
+    }
+
+    private static List<string> Wrap(string text, int width)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else line = line.Length == 0 ? word : line + " " + word;
+        }
+        if (line.Length > 0) lines.Add(line);
+        return lines;
     }
 
     private static void Loop(GameHost host, RaylibRenderer renderer, RaylibAudio audio, WindowOptions window)

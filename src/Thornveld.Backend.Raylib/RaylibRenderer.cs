@@ -105,6 +105,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Saves the finished picture of the current frame as a PNG (just before it is shown).</summary>
     public void SaveScreenshot(string path) => screenshotPath = path;
 
+    /// <summary>True once a screenshot asked for was written; false while none was or the last one failed.</summary>
+    public bool screenshotWritten { get; private set; }
+
     public void RenderScene()
     {
         RL.BeginDrawing();
@@ -133,7 +136,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             screenshotPath = null;
             // Text and sprites are still in raylib's batch; draw them before reading the screen back.
             Rlgl.DrawRenderBatchActive();
-            Capture(path);
+            screenshotWritten = Capture(path);
         }
         RL.EndDrawing();
         cache.EndFrame();
@@ -482,7 +485,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
 
-    private static void Capture(string path)
+    private static bool Capture(string path)
     {
         try
         {
@@ -493,10 +496,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             RL.UnloadImage(image);
             if (ok) Debug.Log("Screenshot saved: " + path);
             else Debug.LogWarning("Screenshot could not be written: " + path);
+            return ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Debug.LogWarning("Screenshot could not be written: " + e.Message);
+            return false;
         }
     }
 

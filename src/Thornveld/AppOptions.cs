@@ -16,6 +16,12 @@ public sealed class AppOptions
     public bool bench { get; private set; }
     public bool help { get; private set; }
 
+    /// <summary>With a seed: random pointer, key, wheel and back-key input, the store's rules checked after every frame.</summary>
+    public int? fuzz { get; private set; }
+
+    /// <summary>Headless: print memory and object counts every this many frames.</summary>
+    public int? stats { get; private set; }
+
     /// <summary>The front-end panel to show once the first scene has started.</summary>
     public int? panel { get; private set; }
 
@@ -35,6 +41,9 @@ public sealed class AppOptions
           --bench                print frame-time percentiles at exit
           --panel N              show front-end panel N once the first scene has started
           --set KEY=VALUE        override a setting of settings.json for this run (repeatable)
+          --fuzz SEED            random pointer, key, wheel and back-key input; checks the saved
+                                 progress after every frame (exit 1 at the first broken rule)
+          --stats N              headless: print memory and object counts every N frames
           --help                 show this text
         """;
 
@@ -84,8 +93,18 @@ public sealed class AppOptions
                     break;
                 case "--set":
                     var pair = Value();
-                    if (pair is null || !pair.Contains('=', StringComparison.Ordinal)) return (null, "--set needs KEY=VALUE");
+                    if (pair is null || pair.IndexOf('=', StringComparison.Ordinal) <= 0) return (null, "--set needs KEY=VALUE");
                     o.settings.Add(pair);
+                    break;
+                case "--fuzz":
+                    if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var fuzzSeed))
+                        return (null, "--fuzz needs a 32-bit whole number as its seed");
+                    o.fuzz = fuzzSeed;
+                    break;
+                case "--stats":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var every) || every < 1)
+                        return (null, "--stats needs a whole number of frames, 1 or more");
+                    o.stats = every;
                     break;
                 case "--report":
                     o.report = Value();
@@ -95,16 +114,8 @@ public sealed class AppOptions
                     return (null, $"unknown option '{arg}'");
             }
         }
+        if (o.bot && o.fuzz is not null) return (null, "--bot and --fuzz both drive the input; choose one");
         if (o.screenshot is not null && o.headless) return (null, "--screenshot needs the window; leave out --headless (use xvfb-run on a machine without a screen)");
         return (o, null);
-    }
-
-    /// <summary>The data folder: the one given, else the user's data folder under "Thornveld".</summary>
-    public string ResolveDataDir()
-    {
-        if (dataDir is not null) return Path.GetFullPath(dataDir);
-        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Path.GetTempPath(), "thornveld-user");
-        return Path.Combine(baseDir, "Thornveld");
     }
 }

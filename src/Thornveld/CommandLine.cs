@@ -12,6 +12,15 @@ public static class CommandLine
 {
     public const int DefaultHeadlessFrames = 600;
 
+    /// <summary>The command line cannot be carried out as given (an unknown option, scene, setting, panel or an unusable --data-dir).</summary>
+    public const int UsageExitCode = 2;
+
+    /// <summary>A --fuzz run broke a rule of the saved progress, or a behaviour threw.</summary>
+    public const int FuzzFailedExitCode = 1;
+
+    /// <summary>Another copy of the game holds the data folder.</summary>
+    public const int DataFolderInUseExitCode = 6;
+
     static CommandLine()
     {
         RunReport.extraFields.Add(("panel", static () => GuiManager.instance?.currentPanel));
@@ -29,7 +38,7 @@ public static class CommandLine
         {
             Console.Error.WriteLine("thornveld: " + error);
             Console.Error.WriteLine(AppOptions.Usage);
-            return 2;
+            return UsageExitCode;
         }
         if (options.help)
         {
@@ -37,33 +46,85 @@ public static class CommandLine
             return 0;
         }
         var buildList = GameBuildList.Create();
-        if (options.scene is not null && !buildList.Any(e => e.name == options.scene) && !buildList.Any(e => e.buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) == options.scene))
+        // A name in the build list wins over a number ("01" is the mission scene, not position 1).
+        var start = options.scene is null ? null
+            : buildList.FirstOrDefault(e => e.name == options.scene) ?? buildList.FirstOrDefault(e => e.buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) == options.scene);
+        if (options.scene is not null && start is null)
         {
             Console.Error.WriteLine($"thornveld: no scene named or numbered '{options.scene}'. Scenes: "
                 + string.Join(", ", buildList.Select(e => $"{e.buildIndex} \"{e.name}\"")));
-            return 2;
+            return UsageExitCode;
         }
-        GameSettings.commandLineOverrides = options.settings.Count > 0 ? GameSettings.ParsePairs(options.settings) : null;
+        var overrides = options.settings.Count > 0 ? GameSettings.ParsePairs(options.settings) : null;
+        if (overrides is not null && GameSettings.CheckOverrides(overrides) is { Count: > 0 } problems)
+        {
+            foreach (var problem in problems) Console.Error.WriteLine("thornveld: --set " + problem);
+            return UsageExitCode;
+        }
+        GameSettings.commandLineOverrides = overrides;
+        using var data = DataFolderChoice.Take(options.dataDir, DataFolderChoice.DefaultFolder(), DataFolderChoice.FallbackFolder());
+        if (data.message is not null) Console.Error.WriteLine(data.message);
+        if (data.exitCode != 0)
+        {
+            // Started from a desktop, nobody reads the console: the window shows the line instead.
+            if (!options.headless && data.exitCode == DataFolderInUseExitCode) WindowLauncher.ShowMessage(data.message!, options.frames ?? 0);
+            return data.exitCode;
+        }
         var hostOptions = new HostOptions
         {
             buildList = buildList,
-            startScene = options.scene,
-            dataDirectory = options.ResolveDataDir(),
+            // By name from here on, so the automatic players know their scene.
+            startScene = start?.name,
+            dataDirectory = data.folder,
             seed = options.seed,
             systems = EngineSystems.Default,
         };
-        return options.headless ? RunHeadless(options, hostOptions) : WindowLauncher.Run(options, hostOptions);
+        var code = options.headless ? RunHeadless(options, hostOptions) : WindowLauncher.Run(options, hostOptions);
+        if (StartPanel.refusal is { } refused)
+        {
+            Console.Error.WriteLine(refused);
+            return UsageExitCode;
+        }
+        return code;
     }
 
     public static int RunHeadless(AppOptions options, HostOptions hostOptions)
     {
         var frames = options.frames ?? DefaultHeadlessFrames;
-        using var host = new HeadlessHost(hostOptions);
-        StartPanel.Place(options.panel);
-        if (options.bot) Bot.BotDriver.Start(host.input);
-        for (var i = 0; i < frames && !host.quitRequested; i++) host.Step();
-        Finish(options, host);
-        return 0;
+        var fuzz = options.fuzz is { } seed ? new Bot.FuzzRun(seed) : null;
+        long done = 0;
+        for (var launch = 1; ; launch++)
+        {
+            using var host = new HeadlessHost(hostOptions);
+            StartPanel.Place(options.panel);
+            if (options.bot) Bot.BotDriver.Start(host.input, hostOptions.startScene);
+            if (fuzz is not null) Bot.InputFuzzer.Start(host.input, fuzz);
+            // A relaunch reads back what the last one saved: the store's rules hold across it too.
+            var failed = fuzz?.AfterFrame(host, done) ?? false;
+            while (!failed && done < frames && !host.quitRequested)
+            {
+                host.Step();
+                done++;
+                if (options.stats is { } every && done % every == 0) PrintCensus(done, launch, host);
+                failed = fuzz?.AfterFrame(host, done) ?? false;
+            }
+            // Under --fuzz quitting is part of the play: the game is started again on the same data folder.
+            if (fuzz is null || failed || done >= frames)
+            {
+                Finish(options, host);
+                if (fuzz?.failure is not { } failure) return 0;
+                Console.Error.WriteLine(failure);
+                return FuzzFailedExitCode;
+            }
+        }
+    }
+
+    /// <summary>One line of --stats: where the run is, the memory in use and what the game holds.</summary>
+    private static void PrintCensus(long frame, int launch, GameHost host)
+    {
+        var c = host.TakeCensus();
+        Console.WriteLine(System.FormattableString.Invariant(
+            $"frame {frame} (launch {launch}) \"{host.activeScene?.name}\": managed {c.managedBytes / 1048576.0:F1} MB, working set {c.workingSetBytes / 1048576.0:F1} MB, GC {c.gen0}/{c.gen1}/{c.gen2}; objects {c.gameObjects}, components {c.components}, updating {c.updating}, coroutines {c.coroutines}, scheduled {c.scheduledCalls}"));
     }
 
     /// <summary>Writes the report and the frame-time figures that the options ask for.</summary>

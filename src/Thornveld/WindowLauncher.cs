@@ -5,15 +5,19 @@ using Thornveld.Engine.Platform;
 
 namespace Thornveld;
 
-/// <summary>Runs the game in a native window; --screenshot saves the screen after --frames frames and quits.</summary>
+/// <summary>
+/// Runs the game in a native window; --screenshot saves the screen after --frames frames and quits.
+/// Under --bot or --fuzz a scripted source drives the input, and under --fuzz links are only recorded.
+/// </summary>
 public static class WindowLauncher
 {
     public const int DefaultScreenshotFrames = 60;
 
     public static int Run(AppOptions options, HostOptions hostOptions)
     {
-        var bot = options.bot ? new ScriptedInputSource() : null;
-        if (bot is not null) hostOptions = WithInput(hostOptions, bot);
+        var scripted = options.bot || options.fuzz is not null ? new ScriptedInputSource() : null;
+        if (scripted is not null) hostOptions = WithInput(hostOptions, scripted);
+        var fuzz = options.fuzz is { } seed ? new Bot.FuzzRun(seed) : null;
         var window = new WindowOptions
         {
             screenshotPath = options.screenshot is null ? null : Path.GetFullPath(options.screenshot),
@@ -22,14 +26,25 @@ public static class WindowLauncher
             // In the window, links open in the desktop's browser; headless runs only record them.
             onStart = _ =>
             {
-                Links.opener = new DesktopLinkOpener();
+                if (fuzz is null) Links.opener = new DesktopLinkOpener();
                 StartPanel.Place(options.panel);
-                if (bot is not null) Bot.BotDriver.Start(bot);
+                if (options.bot) Bot.BotDriver.Start(scripted!, hostOptions.startScene);
+                if (fuzz is not null) Bot.InputFuzzer.Start(scripted!, fuzz, checkStore: true);
             },
-            onExit = host => CommandLine.Finish(options, host),
+            onExit = host =>
+            {
+                fuzz?.AfterFrame(host, host.frameTimes.FrameCount);
+                CommandLine.Finish(options, host);
+            },
         };
-        return RaylibHost.Run(hostOptions, window);
+        var code = RaylibHost.Run(hostOptions, window);
+        if (fuzz?.failure is not { } failure) return code;
+        Console.Error.WriteLine(failure);
+        return CommandLine.FuzzFailedExitCode;
     }
+
+    /// <summary>A short message in a small window of its own (nothing without a display).</summary>
+    public static void ShowMessage(string text, int frames) => RaylibHost.ShowMessage("Thornveld", text.StartsWith("thornveld: ", StringComparison.Ordinal) ? text["thornveld: ".Length..] : text, frames);
 
     private static HostOptions WithInput(HostOptions options, IInputSource input) => new()
     {

@@ -39,6 +39,44 @@ public sealed class GameSceneTests(DisplayFixture fixture)
         }
     }
 
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_ends_the_run_with_a_failure()
+    {
+        var work = Path.Combine(Path.GetTempPath(), $"thornveld-shot-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(work);
+        try
+        {
+            File.WriteAllText(Path.Combine(work, "file"), "in the way");
+            var (code, output) = RunGame(fixture.screen.display, "--scene", "LookDev", "--screenshot", Path.Combine(work, "file", "shot.png"),
+                "--frames", "5", "--data-dir", Path.Combine(work, "data"));
+            Assert.True(code == Thornveld.Backend.Raylib.RaylibHost.ScreenshotFailedExitCode, $"exit code {code}: {output}");
+            Assert.Contains("the screenshot could not be written", output);
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void A_second_copy_on_the_same_data_folder_says_so_in_its_window_and_ends()
+    {
+        var work = Path.Combine(Path.GetTempPath(), $"thornveld-second-{Guid.NewGuid():N}");
+        try
+        {
+            using var first = Thornveld.Engine.Storage.DataFolderLock.TryTake(work, out _, out _);
+            Assert.NotNull(first);
+            var (code, output) = RunGame(fixture.screen.display, "--frames", "3", "--data-dir", work);
+            Assert.True(code == 6, $"exit code {code}: {output}");
+            Assert.Contains("another copy of Thornveld is using the data folder", output);
+            Assert.False(File.Exists(Path.Combine(work, "prefs.json")));
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
     /// <summary>Runs the game's own executable, built beside this test project in the same configuration.</summary>
     private static (int code, string output) RunGame(string? display, params string[] args)
     {

@@ -2,14 +2,22 @@ namespace Thornveld.Engine.Core;
 
 /// <summary>
 /// The debug log. Every line is kept in memory for tests and reports; warnings and errors also go to
-/// stderr, and every line goes to the log file when the host has opened one. Game thread only.
+/// stderr, and every line goes to the log file when the host has opened one. A write to the file that
+/// fails (a full disk) does not end file logging: the file is opened again a moment later and told how
+/// many lines it missed. Game thread only.
 /// </summary>
 public static class Debug
 {
     private const int MaxKeptLines = 20000;
     private static readonly List<LogEntry> entries = new();
     private static TextWriter? file;
+    private static string? filePath;
+    private static long reopenAt;
+    private static int missedLines;
     private static readonly int[] counts = new int[3];
+
+    /// <summary>How long file logging waits after a failed write before it opens the file again.</summary>
+    internal static TimeSpan reopenInterval = TimeSpan.FromSeconds(1);
 
     /// <summary>When false, warnings and errors are not echoed to stderr (tests keep their output clean).</summary>
     public static bool EchoToConsole { get; set; } = true;
@@ -40,17 +48,58 @@ public static class Debug
         entries.Add(new LogEntry(level, text, Time.frameCount));
         if (level != LogLevel.Info && EchoToConsole)
             Console.Error.WriteLine(level == LogLevel.Error ? "error: " + text : "warning: " + text);
-        if (file is not null)
+        if (filePath is not null) WriteToFile($"[{Time.frameCount}] {level.ToString().ToLowerInvariant()}: {text}");
+    }
+
+    private static void WriteToFile(string line)
+    {
+        if (file is null)
         {
-            try
+            if (System.Diagnostics.Stopwatch.GetTimestamp() < reopenAt || !TryOpen(filePath!))
             {
-                file.WriteLine($"[{Time.frameCount}] {level.ToString().ToLowerInvariant()}: {text}");
+                missedLines++;
+                return;
             }
-            catch (IOException)
-            {
-                file = null;
-            }
+            if (missedLines > 0) line = $"[{Time.frameCount}] warning: {missedLines} earlier line(s) could not be written to this file.{Environment.NewLine}{line}";
         }
+        try
+        {
+            file!.WriteLine(line);
+            missedLines = 0;
+        }
+        catch (IOException)
+        {
+            missedLines++;
+            DropFile();
+            reopenAt = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(reopenInterval.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        }
+    }
+
+    private static bool TryOpen(string path)
+    {
+        try
+        {
+            file = new StreamWriter(path, append: true) { AutoFlush = true };
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file = null;
+            return false;
+        }
+    }
+
+    private static void DropFile()
+    {
+        try
+        {
+            file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // What the writer still held could not be written either; it counts as missed.
+        }
+        file = null;
     }
 
     /// <summary>Starts writing every line to the given file as well (appending).</summary>
@@ -61,6 +110,7 @@ public static class Debug
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             file = new StreamWriter(path, append: true) { AutoFlush = true };
+            filePath = path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -71,8 +121,10 @@ public static class Debug
 
     internal static void CloseFile()
     {
-        file?.Dispose();
-        file = null;
+        DropFile();
+        filePath = null;
+        missedLines = 0;
+        reopenAt = 0;
     }
 
     internal static void Clear()

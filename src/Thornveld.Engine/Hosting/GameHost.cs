@@ -27,11 +27,9 @@ public class GameHost : IDisposable
         Application.isPlaying = true;
         input = options.input;
 
-        if (options.dataDirectory is { } dir)
+        if (options.dataDirectory is { } dir && UsableFolder(dir) is { } full)
         {
-            var full = Path.GetFullPath(dir);
             Application.persistentDataPath = full;
-            Directory.CreateDirectory(full);
             Debug.OpenFile(Path.Combine(full, "logs", "thornveld.log"));
             PlayerPrefs.Use(new PrefsStore(full));
         }
@@ -65,6 +63,23 @@ public class GameHost : IDisposable
 
     public T? GetSystem<T>() where T : EngineSystem => runtime.GetSystem<T>();
 
+    /// <summary>Counts the live objects of the scene and of the objects kept across loads, and the memory in use. Walks everything: not for every frame.</summary>
+    public HostCensus TakeCensus()
+    {
+        int objects = 0, components = 0;
+        var pending = new Stack<Transform>();
+        foreach (var root in runtime.scenes.AllRoots()) pending.Push(root.transform);
+        while (pending.Count > 0)
+        {
+            var t = pending.Pop();
+            objects++;
+            components += t.gameObject.components.Count;
+            for (var i = 0; i < t.childCount; i++) pending.Push(t.GetChild(i));
+        }
+        return new HostCensus(objects, components, runtime.UpdateCount, runtime.coroutines.Count, runtime.scheduler.Count,
+            GC.GetTotalMemory(forceFullCollection: false), Environment.WorkingSet, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+    }
+
     /// <summary>Runs one frame that took the given real time.</summary>
     public void RunFrame(double realDeltaSeconds)
     {
@@ -81,6 +96,22 @@ public class GameHost : IDisposable
         // Showing the picture is part of the frame: a software rasterizer finishes its work there.
         renderer?.Present();
         frameTimes.Add((float)Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+    }
+
+    /// <summary>The folder's full path once it exists; null, with an error naming it, when it cannot be used.</summary>
+    private static string? UsableFolder(string dir)
+    {
+        try
+        {
+            var full = Path.GetFullPath(dir);
+            Directory.CreateDirectory(full);
+            return full;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Debug.LogError($"The data folder '{dir}' cannot be used ({e.Message}); this run saves nothing.");
+            return null;
+        }
     }
 
     private SceneEntry? FirstEntry()

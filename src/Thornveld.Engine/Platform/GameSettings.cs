@@ -9,7 +9,10 @@ namespace Thornveld.Engine.Platform;
 /// outbound addresses, the cross-promotion addresses, the screen, sound, look and difficulty choices,
 /// the key bindings and whether banners and interstitials are shown. A missing file means the defaults
 /// (the file appears with the first <see cref="Save"/>); a damaged one is moved aside with a warning and
-/// the defaults are used; unknown keys are ignored; values out of range are clamped with a warning.
+/// the defaults are used, and one that cannot be read is used as defaults and never written over.
+/// Values that cannot be used keep the defaults and values out of range are clamped, each with a
+/// warning. Saving changes only what was changed in this run: unknown keys and unusable values stay in
+/// the file as they were, and a default that depends on the install is not written.
 /// <see cref="Current"/> is loaded from the host's data folder the first time it is read after a host
 /// starts, unless <see cref="Load"/> put one in place first. Command-line "key=value" pairs go through
 /// <see cref="ApplyOverrides"/> with the same names and checks (key bindings as "keyBindings.fire=F");
@@ -31,7 +34,7 @@ public sealed class GameSettings
         new TextSetting("otherApp1StorePage", static s => s.otherApp1StorePage, static (s, v) => s.otherApp1StorePage = v, CheckWeb),
         new TextSetting("otherApp2StorePage", static s => s.otherApp2StorePage, static (s, v) => s.otherApp2StorePage = v, CheckWeb),
         new TextSetting("privacyPolicyPage", static s => s.privacyPolicyPage, static (s, v) => s.privacyPolicyPage = v, CheckWeb),
-        new TextSetting("promoDescriptorAddress", static s => s.promoDescriptorAddress, static (s, v) => s.promoDescriptorAddress = v, CheckWebOrFile),
+        new TextSetting("promoDescriptorAddress", static s => s.promoDescriptorAddress, static (s, v) => s.promoDescriptorAddress = v, CheckWebOrFile, installDependent: true),
         new TextSetting("promoStorePrefix", static s => s.promoStorePrefix, static (s, v) => s.promoStorePrefix = v, CheckWeb),
         new TextSetting("promoTrackingSuffix", static s => s.promoTrackingSuffix, static (s, v) => s.promoTrackingSuffix = v, CheckSuffix),
         new NumberSetting("resolutionWidth", 640, 7680, true, static s => s.resolutionWidth, static (s, v) => s.resolutionWidth = (int)v),
@@ -155,6 +158,14 @@ public sealed class GameSettings
 
     // ---- loading and saving -------------------------------------------------------------------
 
+    // What the file held, to write back untouched what nobody changed: its entries in order (raw JSON),
+    // the settings as read from it, and as they stood once the command line was applied.
+    private List<(string name, string raw)>? fileEntries;
+    private List<(string action, string raw)>? fileBindingEntries;
+    private GameSettings? atFile;
+    private GameSettings? baseline;
+    private bool writesDisabled;
+
     /// <summary>Reads settings.json from a folder and makes it <see cref="Current"/>; an empty folder name gives in-memory defaults.</summary>
     public static GameSettings Load(string? directory)
     {
@@ -163,16 +174,22 @@ public sealed class GameSettings
         {
             settings.filePath = Path.Combine(Path.GetFullPath(directory), FileName);
             settings.ReadFile();
+            settings.atFile = settings.Snapshot();
         }
         if (commandLineOverrides is { Count: > 0 } overrides) settings.ApplyOverrides(overrides);
+        if (settings.atFile is not null) settings.baseline = settings.Snapshot();
         current = settings;
         return settings;
     }
 
-    /// <summary>Writes the file atomically (temporary file, flush to disk, rename); false with a warning when it could not be written.</summary>
+    /// <summary>
+    /// Writes the file atomically (temporary file, flush to disk, rename): the values changed since the
+    /// load, everything else as the file had it. False with a warning when it could not be written.
+    /// </summary>
     public bool Save()
     {
-        if (filePath is null) return false;
+        // A file that could not be read (or kept aside) is never written over; the load said so once.
+        if (filePath is null || writesDisabled) return false;
         if (DataFile.TryWriteAtomically(filePath, Serialize(), out var error)) return true;
         Debug.LogWarning($"Settings could not be written to {filePath}: {error}");
         return false;
@@ -203,6 +220,35 @@ public sealed class GameSettings
         return taken;
     }
 
+    /// <summary>
+    /// What is wrong with each "key=value" override that would not be taken exactly as given (an unknown
+    /// key, a value of the wrong kind or out of range); empty when all are usable. Nothing is logged.
+    /// </summary>
+    public static List<string> CheckOverrides(IReadOnlyDictionary<string, string> overrides)
+    {
+        var problems = new List<string>();
+        foreach (var (rawKey, rawValue) in overrides)
+        {
+            var key = rawKey?.Trim() ?? "";
+            var value = rawValue ?? "";
+            var shown = $"{WebAddress.ForLog(key)}={WebAddress.ForLog(value)}";
+            if (key.StartsWith(KeyBindingsKey + ".", StringComparison.OrdinalIgnoreCase))
+            {
+                var action = key[(KeyBindingsKey.Length + 1)..];
+                if (!IsActionName(action)) problems.Add($"{shown}: '{WebAddress.ForLog(action)}' is not an action name (letters, digits, '_')");
+                else if (!KeyBinding.TryParse(value, out _)) problems.Add($"{shown}: '{WebAddress.ForLog(value)}' is not a key or key+key");
+                continue;
+            }
+            if (Find(key) is not { } field)
+            {
+                problems.Add($"{shown}: '{WebAddress.ForLog(key)}' is not a setting (settings: {string.Join(", ", fields.Select(static f => f.key))}, {KeyBindingsKey}.ACTION)");
+                continue;
+            }
+            if (field.Check(value) is { } problem) problems.Add($"{shown}: \"{field.key}\" {problem}");
+        }
+        return problems;
+    }
+
     /// <summary>Splits "key=value" texts into pairs; a text without '=' or with an empty key is skipped with a warning.</summary>
     public static Dictionary<string, string> ParsePairs(IEnumerable<string> pairs)
     {
@@ -222,31 +268,41 @@ public sealed class GameSettings
 
     private void ReadFile()
     {
-        var path = filePath!;
-        if (!File.Exists(path)) return;
-        string? problem;
-        try
+        switch (DataFile.TryRead(filePath!, MaxFileBytes, out var bytes, out var unusable))
         {
-            var info = new FileInfo(path);
-            problem = info.Length > MaxFileBytes ? $"it is {info.Length} bytes, larger than {MaxFileBytes}" : Parse(File.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning($"Settings at {path} could not be read ({e.Message}); using the defaults.");
-            return;
+            case DataFileRead.Absent:
+                return;
+            case DataFileRead.Unreadable:
+                DisableWrites(unusable);
+                return;
+            case DataFileRead.TooLarge:
+                MoveAside(unusable);
+                return;
         }
         // Parsing takes nothing from a file it finds damaged, so the defaults are still in place.
-        if (problem is null) return;
-        DataFile.MoveAside(path, "Settings file", problem, "using the defaults");
+        if (Parse(bytes) is { } problem) MoveAside(problem);
+    }
+
+    private void MoveAside(string problem)
+    {
+        if (DataFile.MoveAside(filePath!, "Settings file", problem, "using the defaults") is null) writesDisabled = true;
+    }
+
+    private void DisableWrites(string why)
+    {
+        writesDisabled = true;
+        Debug.LogWarning($"Settings: {why}; using the defaults, and the file is left as it is (changes in this run are not saved).");
     }
 
     /// <summary>Takes the file's values; returns what makes the file unusable, or null.</summary>
-    private string? Parse(byte[] bytes)
+    private string? Parse(ReadOnlySpan<byte> bytes)
     {
+        bytes = DataFile.WithoutByteOrderMark(bytes);
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) return "it is not UTF-8 text";
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8, AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            document = JsonDocument.Parse(bytes.ToArray(), new JsonDocumentOptions { MaxDepth = 8, AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         }
         catch (JsonException e)
         {
@@ -256,18 +312,34 @@ public sealed class GameSettings
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return "the top level is not a JSON object";
+            var entries = new List<(string name, string raw)>();
             foreach (var property in root.EnumerateObject())
             {
-                if (string.Equals(property.Name, KeyBindingsKey, StringComparison.OrdinalIgnoreCase))
+                Remember(entries, property.Name, property.Value.GetRawText(), Find(property.Name) is not null || IsBindingsKey(property.Name));
+                if (IsBindingsKey(property.Name))
                 {
                     ReadBindings(property.Value);
                     continue;
                 }
-                // Keys this version does not know (older or newer files) are left alone.
+                // Keys this version does not know (older or newer files) are left alone, and written back as they were.
                 Find(property.Name)?.Read(this, property.Value, "the file's");
             }
+            fileEntries = entries;
         }
         return null;
+    }
+
+    /// <summary>Adds an entry of the file; a key met again keeps its first place and takes the later value, as reading does.</summary>
+    private static void Remember(List<(string name, string raw)> entries, string name, string raw, bool ignoreCase)
+    {
+        var comparison = ignoreCase ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (!string.Equals(entries[i].name, name, comparison)) continue;
+            entries[i] = (entries[i].name, raw);
+            return;
+        }
+        entries.Add((name, raw));
     }
 
     private void ReadBindings(JsonElement value)
@@ -277,8 +349,10 @@ public sealed class GameSettings
             Debug.LogWarning($"Settings: the file's \"{KeyBindingsKey}\" is not an object of action: keys; keeping the default bindings.");
             return;
         }
+        var entries = new List<(string action, string raw)>();
         foreach (var binding in value.EnumerateObject())
         {
+            Remember(entries, binding.Name, binding.Value.GetRawText(), ignoreCase: true);
             if (binding.Value.ValueKind != JsonValueKind.String)
             {
                 Debug.LogWarning($"Settings: the file binds \"{WebAddress.ForLog(binding.Name)}\" to something that is not a text; keeping the current binding.");
@@ -286,6 +360,17 @@ public sealed class GameSettings
             }
             SetBinding(binding.Name, binding.Value.GetString() ?? "", "the file");
         }
+        fileBindingEntries = entries;
+    }
+
+    /// <summary>A copy of the values and bindings, to tell later what changed.</summary>
+    private GameSettings Snapshot()
+    {
+        var copy = new GameSettings();
+        foreach (var field in fields) field.Copy(this, copy);
+        copy.bindings.Clear();
+        foreach (var (action, binding) in bindings) copy.bindings[action] = binding;
+        return copy;
     }
 
     private byte[] Serialize()
@@ -294,15 +379,82 @@ public sealed class GameSettings
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             writer.WriteStartObject();
-            foreach (var field in fields) field.Write(this, writer);
-            writer.WriteStartObject(KeyBindingsKey);
-            foreach (var (action, binding) in bindings.OrderBy(static p => p.Key, StringComparer.Ordinal))
-                writer.WriteString(action, binding.ToString());
-            writer.WriteEndObject();
+            var written = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+            foreach (var (name, raw) in fileEntries ?? [])
+            {
+                if (IsBindingsKey(name))
+                {
+                    WriteBindings(writer, name, raw);
+                    written.Add(KeyBindingsKey);
+                    continue;
+                }
+                if (Find(name) is not { } field)
+                {
+                    writer.WritePropertyName(name);
+                    writer.WriteRawValue(raw, skipInputValidation: true);
+                    continue;
+                }
+                written.Add(field.key);
+                if (Changed(field)) field.Write(this, writer);
+                else
+                {
+                    writer.WritePropertyName(name);
+                    writer.WriteRawValue(raw, skipInputValidation: true);
+                }
+            }
+            foreach (var field in fields)
+            {
+                if (written.Contains(field.key)) continue;
+                if (Changed(field)) field.Write(this, writer);
+                else if (!field.installDependent) field.Write(atFile ?? this, writer);
+            }
+            if (!written.Contains(KeyBindingsKey)) WriteBindings(writer, KeyBindingsKey, null);
             writer.WriteEndObject();
         }
         return buffer.ToArray();
     }
+
+    /// <summary>The bindings: changed ones as they are now, the rest as the file had them (its unusable entries included).</summary>
+    private void WriteBindings(Utf8JsonWriter writer, string name, string? raw)
+    {
+        var anyChanged = false;
+        foreach (var action in bindings.Keys)
+            anyChanged |= BindingChanged(action);
+        if (raw is not null && fileBindingEntries is null && !anyChanged)
+        {
+            // The file's bindings were not an object and nothing was bound since: they stay as they were.
+            writer.WritePropertyName(name);
+            writer.WriteRawValue(raw, skipInputValidation: true);
+            return;
+        }
+        writer.WriteStartObject(raw is null || fileBindingEntries is null ? KeyBindingsKey : name);
+        var written = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (action, entry) in fileBindingEntries ?? [])
+        {
+            written.Add(action);
+            if (bindings.TryGetValue(action, out var binding) && BindingChanged(action)) writer.WriteString(action, binding.ToString());
+            else
+            {
+                writer.WritePropertyName(action);
+                writer.WriteRawValue(entry, skipInputValidation: true);
+            }
+        }
+        var source = atFile ?? this;
+        foreach (var (action, binding) in bindings.OrderBy(static p => p.Key, StringComparer.Ordinal))
+        {
+            if (written.Contains(action)) continue;
+            if (BindingChanged(action) || !source.bindings.TryGetValue(action, out var before)) writer.WriteString(action, binding.ToString());
+            else writer.WriteString(action, before.ToString());
+        }
+        writer.WriteEndObject();
+    }
+
+    private bool Changed(SettingField field) => baseline is null || !field.Same(this, baseline);
+
+    private bool BindingChanged(string action) =>
+        baseline is null || !baseline.bindings.TryGetValue(action, out var before) || before != bindings[action];
+
+    private static bool IsBindingsKey(string name) => string.Equals(name, KeyBindingsKey, StringComparison.OrdinalIgnoreCase);
 
     private static SettingField? Find(string key)
     {

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Thornveld.Engine.Core;
+using Thornveld.Engine.Platform;
 
 namespace Thornveld.Engine.Storage;
 
@@ -8,8 +9,10 @@ namespace Thornveld.Engine.Storage;
 /// The saved progress store: 32-bit integers and texts under text keys, kept in one JSON object in
 /// prefs.json. A write is visible at once; the file is rewritten atomically (temporary file, flush to
 /// disk, rename over the old one) by <see cref="Flush"/>, which the host calls at the end of every frame
-/// that changed something and on quit. A damaged file is moved aside, named in a warning, and the store
-/// starts empty, as on a fresh install.
+/// that changed something and on quit. A file that is not a JSON object is moved aside, named in a
+/// warning, and the store starts empty, as on a fresh install; single values that are not a 32-bit
+/// integer or a text are dropped one by one (the original file is copied aside first). A file that
+/// could not be read is never written over.
 /// </summary>
 public sealed class PrefsStore
 {
@@ -19,6 +22,7 @@ public sealed class PrefsStore
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly string? path;
     private bool writeFailedLogged;
+    private bool writesDisabled;
 
     /// <summary>An in-memory store that never touches a disk.</summary>
     public PrefsStore()
@@ -28,8 +32,16 @@ public sealed class PrefsStore
     /// <summary>A store kept in prefs.json in the given folder; reads the file now.</summary>
     public PrefsStore(string directory)
     {
-        Directory.CreateDirectory(directory);
         path = Path.Combine(directory, FileName);
+        try
+        {
+            Directory.CreateDirectory(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DisableWrites($"the folder {directory} cannot be used ({e.Message})");
+            return;
+        }
         Load();
     }
 
@@ -39,6 +51,9 @@ public sealed class PrefsStore
     public bool IsDirty { get; private set; }
 
     public IReadOnlyDictionary<string, object> Values => values;
+
+    /// <summary>True when the file could not be read (or kept aside) at start: this store then never writes it.</summary>
+    public bool WritesDisabled => writesDisabled;
 
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
@@ -75,10 +90,13 @@ public sealed class PrefsStore
         IsDirty = true;
     }
 
-    /// <summary>Writes the file if anything changed. Failures are logged once and retried at the next flush.</summary>
+    /// <summary>
+    /// Writes the file if anything changed. Failures are logged once and retried at the next flush. A
+    /// store whose file could not be read, or could not be kept aside, never writes over it.
+    /// </summary>
     public void Flush()
     {
-        if (!IsDirty || path is null) return;
+        if (!IsDirty || path is null || writesDisabled) return;
         if (DataFile.TryWriteAtomically(path, Serialize(), out var error))
         {
             IsDirty = false;
@@ -107,56 +125,109 @@ public sealed class PrefsStore
 
     private void Load()
     {
-        if (path is null || !File.Exists(path)) return;
-        string? problem = null;
-        try
+        if (path is null) return;
+        switch (DataFile.TryRead(path, MaxFileBytes, out var bytes, out var unusable))
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes) problem = $"the file is {info.Length} bytes, larger than {MaxFileBytes}";
-            else problem = Parse(File.ReadAllBytes(path));
+            case DataFileRead.Absent:
+                return;
+            case DataFileRead.Unreadable:
+                DisableWrites(unusable);
+                return;
+            case DataFileRead.TooLarge:
+                StartFresh(unusable);
+                return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var dropped = new List<string>();
+        if (Parse(bytes, dropped) is { } problem)
         {
-            Debug.LogWarning($"Saved progress at {path} could not be read ({e.Message}); starting with an empty store.");
+            StartFresh(problem);
             return;
         }
-        if (problem is null) return;
-        values.Clear();
-        DataFile.MoveAside(path, "Saved progress file", problem, "started fresh");
+        if (dropped.Count == 0) return;
+        foreach (var why in dropped) Debug.LogWarning($"Saved progress: {why}; that value is dropped, the others are kept.");
+        // The cleaned store replaces the file at the next flush; the original goes aside first, once.
+        if (DataFile.CopyAside(path, "Saved progress file", $"held {dropped.Count} value(s) that are not a 32-bit integer or a text") is null) writesDisabled = true;
+        else IsDirty = true;
     }
 
-    /// <summary>Fills the store from the file's bytes; returns what is wrong with them, or null when they are sound.</summary>
-    private string? Parse(byte[] bytes)
+    private void StartFresh(string problem)
     {
-        JsonDocument document;
+        values.Clear();
+        if (DataFile.MoveAside(path!, "Saved progress file", problem, "started fresh") is null) writesDisabled = true;
+    }
+
+    private void DisableWrites(string why)
+    {
+        writesDisabled = true;
+        Debug.LogWarning($"Saved progress: {why}; this run plays on without saving progress, and the file is left as it is.");
+    }
+
+    /// <summary>
+    /// Fills the store from the file's bytes (a UTF-8 byte-order mark is allowed). Entries whose value is
+    /// not a 32-bit integer or a text, or whose key or text is not UTF-8, are left out and described in
+    /// <paramref name="dropped"/>. Returns what makes the whole file unusable, or null.
+    /// </summary>
+    private string? Parse(ReadOnlySpan<byte> bytes, List<string> dropped)
+    {
+        var reader = new Utf8JsonReader(DataFile.WithoutByteOrderMark(bytes), new JsonReaderOptions { MaxDepth = 64 });
         try
         {
-            document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 4 });
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return "the top level is not a JSON object";
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var key = ReadText(ref reader);
+                reader.Read();
+                var shown = key is null ? $"a key that is not UTF-8 text ({Lenient(ref reader)})" : $"\"{WebAddress.ForLog(key)}\"";
+                switch (reader.TokenType)
+                {
+                    case JsonTokenType.Number when reader.TryGetInt32(out var i):
+                        if (key is null) dropped.Add(shown);
+                        else values[key] = i;
+                        break;
+                    case JsonTokenType.Number:
+                        dropped.Add($"{shown} holds {Encoding.UTF8.GetString(reader.ValueSpan)}, a number that is not a 32-bit integer");
+                        break;
+                    case JsonTokenType.String:
+                        var text = ReadText(ref reader);
+                        if (key is null) dropped.Add(shown);
+                        else if (text is null) dropped.Add($"{shown} holds a text that is not UTF-8");
+                        else values[key] = text;
+                        break;
+                    case JsonTokenType.StartObject or JsonTokenType.StartArray:
+                        dropped.Add($"{shown} holds {(reader.TokenType == JsonTokenType.StartObject ? "an object" : "a list")}");
+                        reader.Skip();
+                        break;
+                    default:
+                        dropped.Add($"{shown} holds {Encoding.UTF8.GetString(reader.ValueSpan)}");
+                        break;
+                }
+            }
+            // Anything after the object but white space fails here.
+            if (reader.TokenType != JsonTokenType.EndObject || reader.Read()) return "not valid JSON: the object does not end where the file does";
         }
         catch (JsonException e)
         {
+            values.Clear();
+            dropped.Clear();
             return "not valid JSON: " + e.Message;
-        }
-        using (document)
-        {
-            if (document.RootElement.ValueKind != JsonValueKind.Object) return "the top level is not a JSON object";
-            foreach (var property in document.RootElement.EnumerateObject())
-            {
-                switch (property.Value.ValueKind)
-                {
-                    case JsonValueKind.Number when property.Value.TryGetInt32(out var i):
-                        values[property.Name] = i;
-                        break;
-                    case JsonValueKind.String:
-                        values[property.Name] = property.Value.GetString() ?? "";
-                        break;
-                    default:
-                        return $"the value of \"{property.Name}\" is not a 32-bit integer or a text";
-                }
-            }
         }
         return null;
     }
+
+    /// <summary>The current key or text, or null when its bytes are not UTF-8.</summary>
+    private static string? ReadText(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            return reader.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static string Lenient(ref Utf8JsonReader reader) => WebAddress.ForLog(Encoding.UTF8.GetString(reader.ValueSpan));
 
     public override string ToString()
     {

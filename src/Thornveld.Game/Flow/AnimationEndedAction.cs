@@ -17,7 +17,7 @@ public sealed class AnimationEndedAction : Behaviour
 
     public void reward(bool isComplete)
     {
-        if (isComplete) PlayerPrefs.SetInt(PrefKeys.MoneyCurrent, PlayerPrefs.GetInt(PrefKeys.MoneyCurrent) + GuiManager.VideoMoney);
+        if (isComplete) Money.Add(GuiManager.VideoMoney);
     }
 
     /// <summary>The revive: full health, the offer closed, game time running; kills and waves stay.</summary>

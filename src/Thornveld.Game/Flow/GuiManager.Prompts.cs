@@ -51,8 +51,7 @@ public sealed partial class GuiManager
     public void reward(bool isComplete)
     {
         if (!isComplete) return;
-        var money = PlayerPrefs.GetInt(PrefKeys.MoneyCurrent) + RewardedVideoMoney;
-        PlayerPrefs.SetInt(PrefKeys.MoneyCurrent, money);
+        var money = Money.Add(RewardedVideoMoney);
         if (GunSelection.Instance?.MoneyTotal is { } label) label.text = money.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 

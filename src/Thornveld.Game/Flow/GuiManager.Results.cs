@@ -198,8 +198,7 @@ public sealed partial class GuiManager
         foreach (var scar in scarImage) scar?.SetActive(false);
     }
 
-    private static void AddMoney(int amount) =>
-        PlayerPrefs.SetInt(PrefKeys.MoneyCurrent, PlayerPrefs.GetInt(PrefKeys.MoneyCurrent) + amount);
+    private static void AddMoney(int amount) => Money.Add(amount);
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -114,8 +114,7 @@ public sealed class GunSelection : Behaviour
             Debug.Log("Not enough money");
             return;
         }
-        money -= price;
-        PlayerPrefs.SetInt(PrefKeys.MoneyCurrent, money);
+        money = Money.Add(-Math.Max(0, price));
         SetLabel(MoneyTotal, money);
         if (j >= 0 && j < gunsPrice.Length) gunsPrice[j] = 0;
         SetLabel(gunPriceText, 0);

@@ -59,7 +59,8 @@ public sealed class CrossPromoController : Behaviour
     private IEnumerator DownloadDescriptor()
     {
         AdShown = true;
-        var request = WebRequests.Get(DescriptorUrl, WebRequests.DescriptorLimit);
+        // The configured address is this machine's own setting: it may be a file (the shipped descriptor is).
+        var request = WebRequests.Get(DescriptorUrl, WebRequests.DescriptorLimit, allowLocalFiles: true);
         yield return request;
         if (request.error is not null)
         {
@@ -74,7 +75,7 @@ public sealed class CrossPromoController : Behaviour
             Debug.LogWarning("CrossPromo: descriptor refused: " + why + ".");
             yield break;
         }
-        var icon = Utils.ResolveAgainst(DescriptorUrl, descriptor.IconUrl);
+        if (Utils.PictureAddress(DescriptorUrl, descriptor.IconUrl) is not { } icon) yield break;
         PlayerPrefs.SetString(PrefKeys.CrossPromoAppImageUrl, icon);
         PlayerPrefs.SetString(PrefKeys.CrossPromoAppUrl, descriptor.Id);
         StoreTints(descriptor);
@@ -129,9 +130,10 @@ public sealed class CrossPromoController : Behaviour
         if (graphic is not null) graphic.color = stringToColor(PlayerPrefs.GetString(key));
     }
 
-    private static void RequestPicture(string url)
+    /// <summary>Asks the image cache for the picture; a local file only while the descriptor itself is one.</summary>
+    private void RequestPicture(string url)
     {
-        if (cache_image.instance is { } cache) cache.getCachedWWW(url);
+        if (cache_image.instance is { } cache) cache.getCachedWWW(url, allowLocalFile: Utils.IsLocalFile(DescriptorUrl));
         else Debug.LogWarning("CrossPromo: no image cache in the scene; the tile cannot be shown.");
     }
 }

@@ -52,7 +52,8 @@ public sealed class CrossPromoControllerNew : Behaviour
     private IEnumerator DownloadDescriptor(string? path)
     {
         AdShown = true;
-        var request = WebRequests.Get(DescriptorUrl, WebRequests.DescriptorLimit);
+        // The configured address is this machine's own setting: it may be a file (the shipped descriptor is).
+        var request = WebRequests.Get(DescriptorUrl, WebRequests.DescriptorLimit, allowLocalFiles: true);
         yield return request;
         if (request.error is not null)
         {
@@ -68,10 +69,11 @@ public sealed class CrossPromoControllerNew : Behaviour
             Debug.LogWarning("CrossPromo: descriptor refused: " + why + ".");
             yield break;
         }
+        if (Utils.PictureAddress(DescriptorUrl, descriptor.IconUrl) is not { } address) yield break;
         PlayerPrefs.SetString(PrefKeys.CrossPromoAppUrl, descriptor.Id);
         CrossPromoController.StoreTints(descriptor);
 
-        var picture = WebRequests.Get(Utils.ResolveAgainst(DescriptorUrl, descriptor.IconUrl), WebRequests.PictureLimit);
+        var picture = WebRequests.Get(address, WebRequests.PictureLimit, allowLocalFiles: Utils.IsLocalFile(DescriptorUrl));
         yield return picture;
         if (picture.error is not null)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Thornveld.Engine.Storage;
 
 namespace Thornveld.Game.Services;
 
@@ -54,7 +55,9 @@ public sealed class PlayStatistics : Behaviour
 
     private void Load()
     {
-        if (FilePath is not { } path || !File.Exists(path)) return;
+        if (FilePath is not { } path) return;
+        DataFile.RemoveStaleTemporaries(path);
+        if (!File.Exists(path)) return;
         try
         {
             using var json = JsonDocument.Parse(File.ReadAllText(path));
@@ -71,13 +74,8 @@ public sealed class PlayStatistics : Behaviour
     private void Save()
     {
         if (FilePath is not { } path) return;
-        try
-        {
-            File.WriteAllText(path, string.Create(CultureInfo.InvariantCulture, $"{{\"sessions\": {sessions}, \"playSeconds\": {playSeconds:0.###}}}"));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning("Play statistics not written: " + e.Message);
-        }
+        // Written whole (temporary file and rename), so a run killed mid-write leaves the last good file.
+        var text = string.Create(CultureInfo.InvariantCulture, $"{{\"sessions\": {sessions}, \"playSeconds\": {playSeconds:0.###}}}");
+        if (!DataFile.TryWriteAtomically(path, System.Text.Encoding.UTF8.GetBytes(text), out var error)) Debug.LogWarning("Play statistics not written: " + error);
     }
 }

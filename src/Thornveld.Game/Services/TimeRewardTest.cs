@@ -75,7 +75,7 @@ public sealed class TimeRewardTest : Behaviour
         if (result < StepDays[k]) return;
         PlayerPrefs.SetInt(PrefKeys.TotalRewardGet, k + 1);
         PlayerPrefs.SetString(PrefKeys.SysString, ClaimTime.Format(WallClock.Now()));
-        PlayerPrefs.SetInt(PrefKeys.MoneyCurrent, unchecked(PlayerPrefs.GetInt(PrefKeys.MoneyCurrent) + StepMoney[k]));
+        Money.Add(StepMoney[k]);
         ShowMoney();
     }
 

@@ -30,16 +30,20 @@ public static class Utils
         return Color.white;
     }
 
-    /// <summary>Every "0x" and "#" is dropped; six hex digits give red, green, blue (alpha 255), eight add alpha.</summary>
+    /// <summary>
+    /// Every "0x" and "#" is dropped; digits 1-6 give red, green and blue, and digits 7-8 the alpha only
+    /// when there are exactly eight (otherwise alpha is 255). Fewer than six digits are not a colour.
+    /// </summary>
     public static bool TryHexStrToColor(string? s, out Color color)
     {
         color = Color.white;
         if (s is null) return false;
         var digits = s.Replace("0x", "", StringComparison.Ordinal).Replace("#", "", StringComparison.Ordinal);
-        if (digits.Length is not (6 or 8)) return false;
+        if (digits.Length < 6) return false;
         Span<byte> v = stackalloc byte[4];
         v[3] = 255;
-        for (var i = 0; i < digits.Length / 2; i++)
+        var pairs = digits.Length == 8 ? 4 : 3;
+        for (var i = 0; i < pairs; i++)
             if (!byte.TryParse(digits.AsSpan(i * 2, 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out v[i])) return false;
         color = Color.FromBytes(v[0], v[1], v[2], v[3]);
         return true;
@@ -115,11 +119,30 @@ public static class Utils
         return null;
     }
 
-    /// <summary>A picture address relative to the descriptor's own address is resolved against it.</summary>
+    /// <summary>
+    /// A picture address read against the descriptor's own address, as a browser would: "/x.png" is a
+    /// path on the descriptor's server, "//host/x.png" keeps its scheme, a full address stays as it is.
+    /// </summary>
     public static string ResolveAgainst(string baseUrl, string url)
     {
-        if (Uri.TryCreate(url, UriKind.Absolute, out var absolute)) return absolute.OriginalString;
-        return Uri.TryCreate(baseUrl, UriKind.Absolute, out var root) && Uri.TryCreate(root, url, out var resolved) ? resolved.AbsoluteUri : url;
+        if (Uri.TryCreate(baseUrl, UriKind.Absolute, out var root) && Uri.TryCreate(root, url, out var resolved))
+            return resolved.IsAbsoluteUri && resolved.OriginalString == url ? url : resolved.AbsoluteUri;
+        return url;
+    }
+
+    /// <summary>True when the address is a local file: only a descriptor read from a local file may name one.</summary>
+    public static bool IsLocalFile(string url) => Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsFile;
+
+    /// <summary>
+    /// The picture address of a descriptor read from <paramref name="descriptorUrl"/>, resolved against it;
+    /// null with a warning when it names a local file while the descriptor came off the network.
+    /// </summary>
+    public static string? PictureAddress(string descriptorUrl, string iconUrl)
+    {
+        var resolved = ResolveAgainst(descriptorUrl, iconUrl);
+        if (!IsLocalFile(resolved) || IsLocalFile(descriptorUrl)) return resolved;
+        Debug.LogWarning("CrossPromo: descriptor refused: a descriptor from " + descriptorUrl + " may not name the local file \"" + resolved + "\" as its picture.");
+        return null;
     }
 
     /// <summary>Decodes the PNG file at <paramref name="path"/>; null when it is absent, unreadable or not a picture.</summary>

@@ -31,8 +31,12 @@ public sealed class cache_image : Behaviour
         if (instance == this) instance = null;
     }
 
-    /// <summary>Starts loading the picture at <paramref name="url"/> from its cache file or the network; returns the pending request.</summary>
-    public WebRequest getCachedWWW(string url)
+    /// <summary>
+    /// Starts loading the picture at <paramref name="url"/> from its cache file or the network; returns the
+    /// pending request. The address may be a local file only with <paramref name="allowLocalFile"/> (its
+    /// own cache file is always read).
+    /// </summary>
+    public WebRequest getCachedWWW(string url, bool allowLocalFile = false)
     {
         url ??= "";
         var folder = Application.persistentDataPath;
@@ -54,20 +58,20 @@ public sealed class cache_image : Behaviour
         if (!exists || !fresh)
         {
             if (exists) DeleteQuietly(filePath);
-            request = WebRequests.Get(url, WebRequests.PictureLimit);
+            request = WebRequests.Get(url, WebRequests.PictureLimit, allowLocalFile);
             web = true;
         }
         else if (File.Exists(filePath))
         {
             var fileUrl = "file://" + loadFilepath;
             Debug.LogWarning("TRYING FROM CACHE " + url + "  file " + fileUrl);
-            request = WebRequests.Get(fileUrl, WebRequests.PictureLimit);
+            request = WebRequests.Get(fileUrl, WebRequests.PictureLimit, allowLocalFiles: true);
             web = false;
         }
         else
         {
             // The file vanished since it was looked at.
-            request = WebRequests.Get(url, WebRequests.PictureLimit);
+            request = WebRequests.Get(url, WebRequests.PictureLimit, allowLocalFile);
             web = true;
         }
         StartCoroutine(doLoad(request, filePath, web));

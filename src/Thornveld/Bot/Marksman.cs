@@ -12,7 +12,7 @@ using PhysicsQueries = Thornveld.Engine.Physics.Physics;
 namespace Thornveld.Bot;
 
 /// <summary>
-/// Sees the animals (their positions, as on screen) and his own view, and acts only through the input:
+/// Sees the animals of any of the three spawners (their positions, as on screen) and his own view, and acts only through the input:
 /// each frame he moves the mouse a share of the way to the lead point of the nearest living animal,
 /// holds Left Shift to still the scope, right-clicks into the scope, and left-clicks once the sight has
 /// settled on the mark.
@@ -26,8 +26,9 @@ public sealed class Marksman(ScriptedInputSource input)
     public int kills;
     public int headShotsSeen;
 
-    private readonly HashSet<BullAnimator> counted = new();
-    private BullAnimator? target;
+    private readonly HashSet<IAnimalLife> counted = new();
+    private Transform? target;
+    private EnemySpawner? spawner;
     private Vector3 lastHead;
     private bool hasLast;
     private int settled;
@@ -104,28 +105,36 @@ public sealed class Marksman(ScriptedInputSource input)
         var up = banner.Exists() && banner!.activeInHierarchy;
         if (up && !bannerWasUp) headShotsSeen++;
         bannerWasUp = up;
-        if (NewLevelBullGenerator.instance is not { } spawner) return;
-        foreach (var child in spawner.transform.children)
-            if (child.GetComponent<BullAnimator>() is { isDead: true } bull && counted.Add(bull)) kills++;
+        if (Spawner() is not { } herd) return;
+        foreach (var child in herd.transform.children)
+            if (child.GetComponent<IAnimalLife>() is { isDead: true } animal && counted.Add(animal)) kills++;
     }
 
-    private static BullAnimator? Nearest(Vector3 eye)
+    /// <summary>The scene's spawner, whichever of the three it is; its children are the animals.</summary>
+    private EnemySpawner? Spawner()
     {
-        if (NewLevelBullGenerator.instance is not { } spawner) return null;
-        BullAnimator? best = null;
+        if (!spawner.Exists()) spawner = EngineObject.FindObjectOfType<EnemySpawner>();
+        return spawner;
+    }
+
+    private Transform? Nearest(Vector3 eye)
+    {
+        if (Spawner() is not { } herd) return null;
+        Transform? best = null;
         var bestDistance = float.MaxValue;
-        foreach (var child in spawner.transform.children)
+        foreach (var child in herd.transform.children)
         {
-            if (!child.gameObject.activeInHierarchy || child.GetComponent<BullAnimator>() is not { isDead: false } bull) continue;
+            if (!child.gameObject.activeInHierarchy || child.GetComponent<IAnimalLife>() is not { isDead: false }) continue;
+            if (child.Find("Body/Head")?.GetComponent<CapsuleCollider>() is null) continue;
             var d = Vector3.Distance(child.position, eye);
-            if (d < bestDistance) (best, bestDistance) = (bull, d);
+            if (d < bestDistance) (best, bestDistance) = (child, d);
         }
         return best;
     }
 
-    private static Vector3 HeadCentre(BullAnimator bull)
+    private static Vector3 HeadCentre(Transform animal)
     {
-        var head = bull.transform.Find("Body/Head")!;
+        var head = animal.Find("Body/Head")!;
         var capsule = head.GetComponent<CapsuleCollider>()!;
         return head.TransformPoint(capsule.center);
     }

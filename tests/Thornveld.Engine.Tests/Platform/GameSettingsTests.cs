@@ -57,29 +57,122 @@ public sealed class GameSettingsTests
         Assert.Equal(new KeyBinding(KeyCode.Escape), back.GetBinding("pause"));
     }
 
+    public static TheoryData<byte[]> DamagedFiles() => new()
+    {
+        "{ \"masterVolume\": 0.5, "u8.ToArray(),
+        "[1, 2, 3]"u8.ToArray(),
+        Array.Empty<byte>(),
+        "\u0000\u0001binary"u8.ToArray(),
+        Join("{ \"storePage\": \"https://example.org/caf"u8, 0xE9, "\" }"u8),
+        Join("{ \"mouse"u8, 0xFF, "Look\": false }"u8),
+    };
+
+    private static byte[] Join(ReadOnlySpan<byte> before, byte bad, ReadOnlySpan<byte> after) => [.. before, bad, .. after];
+
     [Theory]
-    [InlineData("{ \"masterVolume\": 0.5, ")]
-    [InlineData("[1, 2, 3]")]
-    [InlineData("")]
-    [InlineData("\u0000\u0001binary")]
-    public void A_damaged_file_is_moved_aside_with_a_warning_and_the_defaults_are_used(string content)
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_moved_aside_with_a_warning_and_the_defaults_are_used(byte[] content)
     {
         using var dir = new TempDirectory();
         var path = dir.File(GameSettings.FileName);
-        File.WriteAllText(path, content);
+        File.WriteAllBytes(path, content);
         Debug.Clear();
 
         var settings = LoadQuietly(dir.path);
 
+        Assert.Same(settings, GameSettings.Current);
         Assert.False(File.Exists(path));
         var aside = Assert.Single(Directory.GetFiles(dir.path, GameSettings.FileName + ".damaged-*"));
-        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal(content, File.ReadAllBytes(aside));
         Assert.True(Debug.Contains("is damaged", LogLevel.Warning));
         Assert.Equal(1f, settings.masterVolume);
         Assert.True(settings.adsEnabled);
 
         Assert.True(settings.Save());
         Assert.True(File.Exists(path));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_at_the_start_is_accepted()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllBytes(dir.File(GameSettings.FileName), [0xEF, 0xBB, 0xBF, .. "{ \"masterVolume\": 0.5 }"u8]);
+        Debug.Clear();
+        Assert.Equal(0.5f, LoadQuietly(dir.path).masterVolume);
+        Assert.Equal(0, Debug.Count(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("link loop")]
+    [InlineData("folder")]
+    public void A_file_that_cannot_be_read_gives_the_defaults_and_is_never_written_over(string kind)
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File(GameSettings.FileName);
+        if (kind == "folder") Directory.CreateDirectory(path);
+        else File.CreateSymbolicLink(path, path); // reading it fails with an I/O error
+        Debug.Clear();
+
+        var settings = LoadQuietly(dir.path);
+        settings.masterVolume = 0.2f;
+
+        Assert.False(settings.Save());
+        Assert.False(settings.Save());
+        Assert.Equal(1, Debug.Count(LogLevel.Warning)); // said once, at the load
+        Assert.Equal(0.2f, GameSettings.Current.masterVolume);
+        if (kind == "folder") Assert.True(Directory.Exists(path));
+        else Assert.Equal(path, new FileInfo(path).LinkTarget);
+        Assert.Empty(Directory.GetFiles(dir.path, "*.tmp"));
+    }
+
+    [Fact]
+    public void Saving_writes_what_changed_and_keeps_the_rest_of_the_file_as_it_was()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File(GameSettings.FileName);
+        File.WriteAllText(path, """
+            {
+              "fromANewerVersion": { "deep": [1, 2] },
+              "fullscreen": "yes please",
+              "masterVolume": 0.4,
+              "lookSensitivity": 2,
+              "keyBindings": { "fire": "NotAKey", "reload": "T", "jump": 5 }
+            }
+            """);
+        GameSettings.commandLineOverrides = GameSettings.ParsePairs(["lookSensitivity=3", "adsEnabled=false"]);
+        GameSettings settings;
+        try
+        {
+            settings = LoadQuietly(dir.path);
+        }
+        finally
+        {
+            GameSettings.commandLineOverrides = null;
+        }
+        settings.masterVolume = 0.9f;
+        Assert.True(settings.SetBinding("reload", "Y"));
+        Assert.True(settings.Save());
+
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        var root = json.RootElement;
+        Assert.Equal("""{ "deep": [1, 2] }""", root.GetProperty("fromANewerVersion").GetRawText());
+        Assert.Equal("yes please", root.GetProperty("fullscreen").GetString());
+        Assert.Equal(0.9, root.GetProperty("masterVolume").GetDouble(), 4);
+        Assert.Equal(2, root.GetProperty("lookSensitivity").GetDouble()); // the command line's 3 was for that run only
+        Assert.True(root.GetProperty("adsEnabled").GetBoolean());
+        Assert.False(root.TryGetProperty("promoDescriptorAddress", out _)); // depends on the install
+        Assert.Equal("https://example.org/thornveld/privacy", root.GetProperty("privacyPolicyPage").GetString());
+        var keys = root.GetProperty("keyBindings");
+        Assert.Equal("NotAKey", keys.GetProperty("fire").GetString());
+        Assert.Equal("Y", keys.GetProperty("reload").GetString());
+        Assert.Equal(5, keys.GetProperty("jump").GetInt32());
+        Assert.Equal("Escape", keys.GetProperty("pause").GetString());
+
+        // Once set, the install's own value is written like any other.
+        var again = LoadQuietly(dir.path);
+        again.promoDescriptorAddress = "https://127.0.0.1/promo.json";
+        Assert.True(again.Save());
+        Assert.Equal("https://127.0.0.1/promo.json", LoadQuietly(dir.path).promoDescriptorAddress);
     }
 
     [Theory]
@@ -167,6 +260,27 @@ public sealed class GameSettingsTests
         Assert.Equal(4, Debug.Count(LogLevel.Warning));
         // In-memory settings have nowhere to be saved.
         Assert.False(settings.Save());
+    }
+
+    [Theory]
+    [InlineData("masterVolume", "0.3", null)]
+    [InlineData("keyBindings.fire", "LeftShift+R", null)]
+    [InlineData("DIFFICULTY", "hard", null)]
+    [InlineData("noSuchSetting", "1", "is not a setting")]
+    [InlineData("masterVolume", "loud", "is not a number")]
+    [InlineData("masterVolume", "3", "is outside 0..1")]
+    [InlineData("fullscreen", "maybe", "is not true or false")]
+    [InlineData("difficulty", "nightmare", "is not one of easy, normal, hard")]
+    [InlineData("privacyPolicyPage", "javascript:alert(1)", "is refused")]
+    [InlineData("keyBindings.fire", "NotAKey", "is not a key")]
+    [InlineData("keyBindings.../x", "F", "is not an action name")]
+    public void Command_line_pairs_are_checked_without_being_applied(string key, string value, string? problem)
+    {
+        Debug.Clear();
+        var problems = GameSettings.CheckOverrides(new Dictionary<string, string> { [key] = value });
+        if (problem is null) Assert.Empty(problems);
+        else Assert.Contains(problem, Assert.Single(problems));
+        Assert.Equal(0, Debug.Count(LogLevel.Warning));
     }
 
     [Theory]

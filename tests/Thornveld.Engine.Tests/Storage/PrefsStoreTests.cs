@@ -42,11 +42,8 @@ public sealed class PrefsStoreTests
     [InlineData("not json at all")]
     [InlineData("{\"MoneyCurrent\": 100, \"Gun1\": ")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{\"MoneyCurrent\": 1.5}")]
-    [InlineData("{\"MoneyCurrent\": 99999999999}")]
-    [InlineData("{\"sound\": true}")]
-    [InlineData("{\"nested\": {\"a\": 1}}")]
-    public void A_damaged_file_is_moved_aside_with_a_warning_and_the_store_starts_fresh(string content)
+    [InlineData("{\"MoneyCurrent\": 100} trailing")]
+    public void A_file_that_is_not_a_JSON_object_is_moved_aside_with_a_warning_and_the_store_starts_fresh(string content)
     {
         Debug.EchoToConsole = false;
         using var dir = new TempDirectory();
@@ -63,6 +60,112 @@ public sealed class PrefsStoreTests
         store.SetInt("MoneyCurrent", 5);
         store.Flush();
         Assert.Equal(5, new PrefsStore(dir.path).GetInt("MoneyCurrent"));
+    }
+
+    public static TheoryData<byte[], string> BadValues()
+    {
+        static byte[] Around(ReadOnlySpan<byte> entry) =>
+            [.. "{\"MoneyCurrent\": 800, \"Gun2\": 0, "u8, .. entry, .. ", \"sysString\": \"-85\"}"u8];
+        return new()
+        {
+            { Around("\"bad\": 1.5"u8), "\"bad\"" },
+            { Around("\"bad\": null"u8), "\"bad\"" },
+            { Around("\"bad\": {\"deep\": [1, 2]}"u8), "\"bad\"" },
+            { Around("\"bad\": [1]"u8), "\"bad\"" },
+            { Around("\"bad\": 99999999999"u8), "\"bad\"" },
+            { Around("\"bad\": true"u8), "\"bad\"" },
+            { Around([.. "\"bad\": \"caf"u8, 0xE9, .. "\""u8]), "\"bad\" holds a text that is not UTF-8" },
+            { Around([.. "\"b"u8, 0xFF, 0xFE, .. "d\": 7"u8]), "a key that is not UTF-8 text" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void A_value_that_is_not_an_integer_or_a_text_is_dropped_alone_and_the_original_is_kept_aside_once(byte[] content, string named)
+    {
+        Debug.EchoToConsole = false;
+        Debug.Clear();
+        using var dir = new TempDirectory();
+        var file = dir.File(PrefsStore.FileName);
+        File.WriteAllBytes(file, content);
+
+        var store = new PrefsStore(dir.path);
+
+        Assert.Equal(800, store.GetInt("MoneyCurrent"));
+        Assert.Equal(0, store.GetInt("Gun2"));
+        Assert.True(store.HasKey("Gun2"));
+        Assert.Equal("-85", store.GetString("sysString"));
+        Assert.Equal(3, store.Values.Count);
+        Assert.True(Debug.Contains(named, LogLevel.Warning));
+        var aside = Assert.Single(Directory.GetFiles(dir.path, PrefsStore.FileName + ".damaged-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+
+        // The cleaned store replaces the file; the next start finds nothing to drop and copies nothing.
+        store.Flush();
+        Debug.Clear();
+        var again = new PrefsStore(dir.path);
+        Assert.Equal(800, again.GetInt("MoneyCurrent"));
+        Assert.Equal(0, Debug.Count(LogLevel.Warning));
+        Assert.Single(Directory.GetFiles(dir.path, PrefsStore.FileName + ".damaged-*"));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_at_the_start_is_accepted()
+    {
+        Debug.Clear();
+        using var dir = new TempDirectory();
+        File.WriteAllBytes(dir.File(PrefsStore.FileName), [0xEF, 0xBB, 0xBF, .. "{\"MoneyCurrent\": 5}"u8]);
+        Assert.Equal(5, new PrefsStore(dir.path).GetInt("MoneyCurrent"));
+        Assert.Equal(0, Debug.Count(LogLevel.Warning));
+        Assert.Empty(Directory.GetFiles(dir.path, "*.damaged-*"));
+    }
+
+    [Theory]
+    [InlineData("link loop")]
+    [InlineData("folder")]
+    public void A_file_that_cannot_be_read_is_never_written_over(string kind)
+    {
+        Debug.EchoToConsole = false;
+        Debug.Clear();
+        using var dir = new TempDirectory();
+        var file = dir.File(PrefsStore.FileName);
+        if (kind == "folder") Directory.CreateDirectory(file);
+        else File.CreateSymbolicLink(file, file); // reading it fails with an I/O error
+
+        var store = new PrefsStore(dir.path);
+        store.SetInt("MoneyCurrent", 300);
+        store.Flush();
+        store.SetInt("MoneyCurrent", 400);
+        store.Flush();
+
+        Assert.True(store.WritesDisabled);
+        Assert.Equal(400, store.GetInt("MoneyCurrent")); // play goes on in memory
+        Assert.Equal(1, Debug.Count(LogLevel.Warning)); // said once
+        Assert.True(Debug.Contains("without saving", LogLevel.Warning));
+        if (kind == "folder") Assert.True(Directory.Exists(file));
+        else Assert.Equal(file, new FileInfo(file).LinkTarget);
+        Assert.Empty(Directory.GetFiles(dir.path, "*.tmp"));
+    }
+
+    [Fact]
+    public void Temporary_files_of_an_interrupted_write_are_removed_at_the_next_start()
+    {
+        using var dir = new TempDirectory();
+        var own = Environment.ProcessId;
+        string Temp(int pid, string tag) => dir.File($"{PrefsStore.FileName}.{pid}.{tag}.tmp");
+        var ofAGoneProcess = Temp(int.MaxValue, "a1");
+        var old = Temp(own, "b2");
+        var young = Temp(own, "c3"); // may still be written by this process
+        var unrelated = dir.File("other.json.1.d4.tmp");
+        foreach (var f in new[] { ofAGoneProcess, old, young, unrelated }) File.WriteAllText(f, "{");
+        File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddMinutes(-5));
+
+        _ = new PrefsStore(dir.path);
+
+        Assert.False(File.Exists(ofAGoneProcess));
+        Assert.False(File.Exists(old));
+        Assert.True(File.Exists(young));
+        Assert.True(File.Exists(unrelated));
     }
 
     [Fact]
@@ -123,5 +226,20 @@ public sealed class PrefsStoreTests
         Assert.Contains("3", File.ReadAllText(file));
         using var again = TestScenes.Start(_ => { }, dataDirectory: dir.path);
         Assert.Equal(3, PlayerPrefs.GetInt("LevelId"));
+    }
+
+    [Fact]
+    public void A_host_on_a_data_folder_that_cannot_be_used_runs_with_the_store_in_memory()
+    {
+        using var dir = new TempDirectory();
+        var file = dir.File("in-the-way");
+        File.WriteAllText(file, "a file, not a folder");
+        using var host = TestScenes.Start(_ => { }, dataDirectory: Path.Combine(file, "data"));
+        PlayerPrefs.SetInt("MoneyCurrent", 5);
+        host.Step();
+        Assert.Equal(5, PlayerPrefs.GetInt("MoneyCurrent"));
+        Assert.Equal("", Application.persistentDataPath);
+        Assert.True(Debug.Contains("cannot be used", LogLevel.Error));
+        Assert.Equal("a file, not a folder", File.ReadAllText(file));
     }
 }

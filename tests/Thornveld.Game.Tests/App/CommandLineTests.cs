@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using Thornveld.Engine.Storage;
 
@@ -13,6 +14,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--scene" }, "--scene needs")]
     [InlineData(new[] { "--unknown" }, "unknown option")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "needs the window")]
+    [InlineData(new[] { "--set", "=5" }, "--set needs KEY=VALUE")]
     public void Bad_options_are_refused_with_a_reason(string[] args, string reason)
     {
         var (options, error) = AppOptions.Parse(args);
@@ -29,7 +31,7 @@ public sealed class CommandLineTests
         Assert.True(o.headless && o.bot && o.bench);
         Assert.Equal(120, o.frames);
         Assert.Equal(-7, o.seed);
-        Assert.Equal(Path.GetFullPath("d"), o.ResolveDataDir());
+        Assert.Equal("d", o.dataDir);
         Assert.Equal("r.json", o.report);
     }
 
@@ -155,5 +157,135 @@ public sealed class CommandLineTests
     public void An_unknown_scene_is_refused()
     {
         Assert.Equal(2, CommandLine.Run(["--headless", "--scene", "Nowhere", "--frames", "1"]));
+    }
+
+    public static TheoryData<string, string> UnusableFolders() => new()
+    {
+        { "file", "it is a file, not a folder" },
+        { "file/sub", "is a file, not a folder" },
+        { "", "no folder was named" },
+        { "long", "longer than the system allows" },
+        { "/sys/thornveld-data", "permission denied" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFolders))]
+    public void A_data_folder_given_that_cannot_be_used_ends_the_run_with_one_line_and_exit_code_2(string folder, string why)
+    {
+        var work = Path.Combine(Path.GetTempPath(), "thornveld-cli-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(work);
+        try
+        {
+            File.WriteAllText(Path.Combine(work, "file"), "not a folder");
+            var dir = folder switch
+            {
+                "" => "",
+                "long" => Path.Combine(work, string.Join('/', Enumerable.Repeat(new string('d', 200), 30))),
+                _ when folder.StartsWith('/') => folder,
+                _ => Path.Combine(work, folder),
+            };
+            var (code, errors) = AppRun.Captured("--headless", "--frames", "3", "--data-dir", dir);
+            Assert.Equal(CommandLine.UsageExitCode, code);
+            var line = Assert.Single(AppRun.Lines(errors));
+            Assert.Contains(why, line);
+            Assert.Contains("--data-dir", line);
+            Assert.True(line.Length < 400, line);
+            Assert.DoesNotContain("   at ", errors);
+        }
+        finally
+        {
+            Directory.Delete(work, true);
+        }
+    }
+
+    [Fact]
+    public void A_default_data_folder_that_cannot_be_used_falls_back_to_one_the_line_names()
+    {
+        var work = Path.Combine(Path.GetTempPath(), "thornveld-cli-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(work);
+        try
+        {
+            var blocked = Path.Combine(work, "file");
+            File.WriteAllText(blocked, "not a folder");
+            var fallback = Path.Combine(work, "fallback");
+            using (var choice = DataFolderChoice.Take(null, Path.Combine(blocked, "Thornveld"), fallback))
+            {
+                Assert.Equal(0, choice.exitCode);
+                Assert.Equal(fallback, choice.folder);
+                Assert.Contains(blocked, choice.message);
+                Assert.Contains("saving in \"" + fallback + "\" instead", choice.message);
+            }
+            using var none = DataFolderChoice.Take(null, Path.Combine(blocked, "a"), Path.Combine(blocked, "b"));
+            Assert.Equal(0, none.exitCode);
+            Assert.Null(none.folder);
+            Assert.Contains("this run saves nothing", none.message);
+        }
+        finally
+        {
+            Directory.Delete(work, true);
+        }
+    }
+
+    [Fact]
+    public void One_copy_per_data_folder_and_a_killed_copy_never_blocks_the_next_start()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "thornveld-cli-" + Guid.NewGuid().ToString("N"));
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "exec", typeof(CommandLine).Assembly.Location, "--headless", "--frames", "100000000", "--data-dir", dir }) start.ArgumentList.Add(a);
+        using var other = Process.Start(start)!;
+        try
+        {
+            var until = DateTime.UtcNow.AddSeconds(30);
+            while (!File.Exists(Path.Combine(dir, DataFolderLock.FileName)) && DateTime.UtcNow < until && !other.HasExited) Thread.Sleep(50);
+            Assert.False(other.HasExited, "the first copy ended early");
+
+            var (code, errors) = AppRun.Captured("--headless", "--frames", "3", "--data-dir", dir);
+            Assert.Equal(CommandLine.DataFolderInUseExitCode, code);
+            Assert.Contains("another copy of Thornveld is using the data folder", Assert.Single(AppRun.Lines(errors)));
+
+            other.Kill();
+            other.WaitForExit();
+            Assert.Equal(0, AppRun.Captured("--headless", "--frames", "3", "--data-dir", dir).code);
+        }
+        finally
+        {
+            if (!other.HasExited) other.Kill();
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData(null, "noSuchSetting=1", "is not a setting")]
+    [InlineData(null, "masterVolume=loud", "is not a number")]
+    [InlineData("MainMenu", "adsEnabled=maybe", "is not true or false")]
+    [InlineData("01", "masterVolume=3", "is outside 0..1")]
+    public void A_setting_that_cannot_be_taken_as_given_ends_the_run_with_exit_code_2_before_anything_runs(string? scene, string pair, string why)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "thornveld-cli-" + Guid.NewGuid().ToString("N"));
+        List<string> args = ["--headless", "--frames", "3", "--data-dir", dir, "--set", "masterVolume=0.5", "--set", pair];
+        if (scene is not null) args.AddRange(["--scene", scene]);
+        var (code, errors) = AppRun.Captured([.. args]);
+        Assert.Equal(CommandLine.UsageExitCode, code);
+        Assert.Contains(why, Assert.Single(AppRun.Lines(errors)));
+        Assert.False(Directory.Exists(dir)); // nothing ran
+    }
+
+    [Theory]
+    [InlineData("MainMenu", "40", "its panels are 0-20")]
+    [InlineData("01", "21", "its panels are 0-20")]
+    [InlineData("LookDev", "0", "it has no panels")]
+    public void A_panel_the_scene_lacks_is_refused_with_the_panels_it_has(string scene, string panel, string listed)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "thornveld-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, errors) = AppRun.Captured("--headless", "--frames", "60", "--scene", scene, "--panel", panel, "--data-dir", dir);
+            Assert.Equal(CommandLine.UsageExitCode, code);
+            Assert.Contains(listed, Assert.Single(AppRun.Lines(errors)));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
     }
 }

@@ -118,6 +118,28 @@ public sealed class ResultsTests
     }
 
     [Theory]
+    [InlineData(int.MaxValue - 5, int.MaxValue)]  // a payment stops at the limit instead of wrapping to a debt
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(-5000, 0)]                        // a debt written into the file by hand is never deepened
+    public void Payments_saturate_and_money_never_goes_below_zero(int before, int after)
+    {
+        using var host = DefenceRig.Start(SceneNames.Missions, 0);
+        Action<GuiManager, AnimationEndedAction>[] payments =
+            [(gui, _) => gui.OnGameOver(), (gui, _) => gui.OnLevelComplete(), (gui, _) => gui.rewardgiven(true), (_, offer) => offer.reward(true), (gui, _) => gui.reward(true)];
+        foreach (var pay in payments)
+        {
+            // A level ends once: every payer gets a fresh level.
+            SceneManager.LoadScene(SceneNames.Missions);
+            host.Step(2);
+            var gui = DefenceRig.last!.front.gui;
+            gui.monstersKilled = 12;
+            PlayerPrefs.SetInt(PrefKeys.MoneyCurrent, before);
+            pay(gui, DefenceRig.last.front.panels[15].AddComponent<AnimationEndedAction>());
+            Assert.Equal(after, PlayerPrefs.GetInt(PrefKeys.MoneyCurrent));
+        }
+    }
+
+    [Theory]
     [InlineData(0, 0, 1)]   // winning the highest open level opens the next button
     [InlineData(3, 3, 4)]
     [InlineData(1, 4, 4)]   // replaying an earlier level opens nothing new

@@ -26,11 +26,11 @@ public sealed class CrossPromoTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
-    private string Descriptor(string frame = "#FF8000", string id = "org.thornveld.bullrampage", string enabled = "true", string icon = "/icon.png") =>
+    private string Descriptor(string frame = "#FF8000", string id = "org.thornveld.bullrampage", string enabled = "true", string icon = "/icon.png", string? rawIcon = null) =>
         $$"""
         {
           "IsEnabled": {{enabled}},
-          "App-Android": { "AppTitle": "Bull Rampage", "IconUrl": "{{rig.server.Url(icon)}}", "Id": "{{id}}" },
+          "App-Android": { "AppTitle": "Bull Rampage", "IconUrl": "{{rawIcon ?? rig.server.Url(icon)}}", "Id": "{{id}}" },
           "FrameColor": "{{frame}}",
           "NewTextColor": "0x00FF00",
           "PlayBtnColor": "#0000FF80",
@@ -186,6 +186,71 @@ public sealed class CrossPromoTests : IDisposable
         Assert.False(scene.shown);
         Assert.True(Debug.Contains("Image rejected", LogLevel.Warning));
         Assert.False(File.Exists(rig.File(cache_image.GetHashCodeInt64(rig.server.Url("/icon.png")).ToString(System.Globalization.CultureInfo.InvariantCulture))));
+    }
+
+    [Theory]
+    [InlineData(false, "file://")]
+    [InlineData(true, "file://")]
+    [InlineData(false, "file://localhost")]
+    public void A_descriptor_from_the_web_may_not_name_a_local_file_as_its_picture(bool tile, string scheme)
+    {
+        var secret = rig.File("secret.png");
+        Directory.CreateDirectory(rig.data);
+        File.WriteAllBytes(secret, ServiceRig.Png(8, 8)); // a picture, so that reading it would show a tile
+        rig.server.Text("/promo.json", Descriptor(rawIcon: scheme + secret));
+        exitTile = tile;
+        Launch();
+        Assert.True(rig.RunUntil(() => Debug.Contains("may not name the local file", LogLevel.Warning)));
+        rig.RunFor(0.2);
+        Assert.False(scene.shown);
+        Assert.Null(scene.picture.sprite);
+        Assert.False(PlayerPrefs.HasKey(PrefKeys.CrossPromoAppImageUrl));
+        Assert.Equal(["secret.png"], Directory.GetFiles(rig.data, "*.png").Select(Path.GetFileName)); // nothing copied in
+        Assert.DoesNotContain(Directory.GetFiles(rig.data), f => Path.GetFileName(f).All(c => char.IsAsciiDigit(c) || c == '-')); // no cache file
+    }
+
+    [Fact]
+    public void A_stored_local_picture_address_is_not_read_while_the_descriptor_comes_from_the_web()
+    {
+        var secret = rig.File("secret.png");
+        Directory.CreateDirectory(rig.data);
+        File.WriteAllBytes(secret, ServiceRig.Png(8, 8));
+        Launch();
+        PlayerPrefs.SetInt(PrefKeys.CachedDate, 14);
+        PlayerPrefs.SetString(PrefKeys.CrossPromoAppImageUrl, "file://" + secret);
+        Launch();
+        Assert.True(rig.RunUntil(() => Debug.Contains("local file address", LogLevel.Warning)));
+        Assert.False(scene.shown);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_picture_path_that_starts_with_a_slash_is_a_path_on_the_descriptors_server(bool tile)
+    {
+        var local = Path.Combine(rig.data, "icon.png");
+        Directory.CreateDirectory(rig.data);
+        File.WriteAllBytes(local, ServiceRig.Png(8, 8));
+        rig.server.Bytes(local, ServiceRig.Png(4, 2));
+        rig.server.Text("/promo.json", Descriptor(rawIcon: local));
+        exitTile = tile;
+        Launch();
+        Assert.True(rig.RunUntil(() => scene.picture.sprite is not null));
+        Assert.Equal(4, scene.picture.sprite!.texture.width); // the server's picture, not the local file
+        Assert.Equal(1, rig.server.Hits(local));
+    }
+
+    [Theory]
+    [InlineData("#FF8000", "RGBA(1.000, 0.502, 0.000, 1.000)")]
+    [InlineData("#F2BF261", "RGBA(0.949, 0.749, 0.149, 1.000)")]   // seven digits: the first six, alpha 255
+    [InlineData("0xF2BF2680", "RGBA(0.949, 0.749, 0.149, 0.502)")] // exactly eight: the last two are alpha
+    [InlineData("F2BF2680A", "RGBA(0.949, 0.749, 0.149, 1.000)")]  // nine: the first six, alpha 255
+    public void A_descriptor_colour_reads_red_green_blue_from_six_digits_and_alpha_only_from_eight(string colour, string stored)
+    {
+        rig.server.Text("/promo.json", Descriptor(frame: colour));
+        Launch();
+        Assert.True(rig.RunUntil(() => scene.shown));
+        Assert.Equal(stored, Stored(PrefKeys.CrossPromoAppFrameColor));
     }
 
     [Fact]

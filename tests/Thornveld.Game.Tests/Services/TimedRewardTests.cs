@@ -59,6 +59,16 @@ public sealed class TimedRewardTests : IDisposable
     }
 
     [Fact]
+    public void A_reward_on_money_near_the_limit_stops_at_the_limit()
+    {
+        PlayerPrefs.SetInt(PrefKeys.MoneyCurrent, int.MaxValue - 100);
+        ClaimedAt(T0, 0);
+        StartAt(T0.AddDays(1.5));
+        Assert.Equal(1, Steps);
+        Assert.Equal(int.MaxValue, Money);
+    }
+
+    [Fact]
     public void The_first_start_sets_the_clock_and_grants_nothing_until_a_full_day()
     {
         PlayerPrefs.SetInt(PrefKeys.MoneyCurrent, 100);

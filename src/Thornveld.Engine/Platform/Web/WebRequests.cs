@@ -4,10 +4,12 @@ using Thornveld.Engine.Core;
 namespace Thornveld.Engine.Platform.Web;
 
 /// <summary>
-/// The engine's web request service: GET an http, https or file address in the background, with a
-/// timeout, a size limit given by the caller, and redirects followed by hand (http and https only, at
-/// most <see cref="MaxRedirects"/>). A body over the limit fails the request; nothing is cut short
-/// silently. Results reach the game on its own thread through the <see cref="WebRequestSystem"/>.
+/// The engine's web request service: GET an http, https or (when the caller allows it) file address in
+/// the background, with a timeout, a size limit given by the caller, and redirects followed by hand
+/// (http and https only, at most <see cref="MaxRedirects"/>). A body over the limit fails the request;
+/// nothing is cut short silently. Local files have the same time and size limits, so a named pipe or an
+/// endless device ends the request instead of holding it. Results reach the game on its own thread
+/// through the <see cref="WebRequestSystem"/>.
 /// </summary>
 public static class WebRequests
 {
@@ -40,8 +42,12 @@ public static class WebRequests
     /// <summary>How long one request may take from start to the last body byte, redirects included.</summary>
     public static TimeSpan timeout { get; set; } = DefaultTimeout;
 
-    /// <summary>Starts a GET of <paramref name="url"/>; the body may hold at most <paramref name="maxBytes"/> bytes.</summary>
-    public static WebRequest Get(string url, int maxBytes)
+    /// <summary>
+    /// Starts a GET of <paramref name="url"/>; the body may hold at most <paramref name="maxBytes"/> bytes.
+    /// A file address is read only with <paramref name="allowLocalFiles"/>: addresses that come from
+    /// content off the network must never reach the local disk.
+    /// </summary>
+    public static WebRequest Get(string url, int maxBytes, bool allowLocalFiles = false)
     {
         url ??= "";
         var request = new WebRequest(url, Math.Max(0, maxBytes));
@@ -53,7 +59,7 @@ public static class WebRequests
             request.Deliver();
             return request;
         }
-        var failure = Check(url, out var uri);
+        var failure = Check(url, allowLocalFiles, out var uri);
         if (failure is not null)
         {
             request.SetOutcome(failure, [], 0);
@@ -65,8 +71,8 @@ public static class WebRequests
         {
             try
             {
-                if (uri!.IsFile) ReadFile(request, uri);
-                else await Fetch(request, uri, limit).ConfigureAwait(false);
+                if (uri!.IsFile) await ReadFileWithin(request, uri, limit).ConfigureAwait(false);
+                else await Fetch(request, uri!, limit).ConfigureAwait(false);
             }
             catch (Exception e)
             {
@@ -78,37 +84,57 @@ public static class WebRequests
         return request;
     }
 
-    /// <summary>Null when the address is absolute and uses http, https or file; otherwise why not.</summary>
-    private static string? Check(string url, out Uri? uri)
+    /// <summary>Null when the address is absolute and uses http or https (or file, when allowed); otherwise why not.</summary>
+    private static string? Check(string url, bool allowLocalFiles, out Uri? uri)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out uri)) return "malformed address: " + url;
-        if (uri.Scheme is not ("http" or "https" or "file")) return "unsupported address scheme '" + uri.Scheme + "': only http, https and file are allowed";
-        return null;
+        if (uri.Scheme is "http" or "https") return null;
+        if (uri.Scheme == "file")
+            return allowLocalFiles ? null : "local file address '" + url + "' refused: only http and https are allowed here";
+        return "unsupported address scheme '" + uri.Scheme + "': only http, https and file are allowed";
     }
 
-    private static void ReadFile(WebRequest request, Uri uri)
+    /// <summary>
+    /// Reads a local file on a thread of its own and gives up after <paramref name="limit"/>: opening a
+    /// named pipe blocks until someone writes to it, which may be never.
+    /// </summary>
+    private static async Task ReadFileWithin(WebRequest request, Uri uri, TimeSpan limit)
     {
-        var path = uri.LocalPath;
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(request.abortToken);
+        deadline.CancelAfter(limit);
+        var read = Task.Factory.StartNew(() => ReadFile(request.maxBytes, uri.LocalPath, deadline.Token), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var finished = await Task.WhenAny(read, Task.Delay(Timeout.Infinite, deadline.Token)).ConfigureAwait(false);
+        if (finished == read && !deadline.IsCancellationRequested)
+        {
+            var (error, body) = await read.ConfigureAwait(false);
+            request.SetOutcome(error, body, 0);
+            return;
+        }
+        var why = request.abortToken.IsCancellationRequested ? "request aborted" : $"request timeout (after {limit.TotalSeconds:0.###} s)";
+        request.SetOutcome(why, [], 0);
+        // A read that is still blocked ends on its own (or never); its result is not wanted any more.
+        _ = read.ContinueWith(static t => t.Exception, TaskScheduler.Default);
+    }
+
+    private static (string? error, byte[] body) ReadFile(int maxBytes, string path, CancellationToken token)
+    {
         try
         {
             var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                request.SetOutcome("file not found: " + path, [], 0);
-                return;
-            }
-            if (info.Length > request.maxBytes)
-            {
-                request.SetOutcome($"body over the limit of {request.maxBytes} bytes ({info.Length} bytes in {path})", [], 0);
-                return;
-            }
+            if (!info.Exists) return ("file not found: " + path, []);
+            if (info.Length > maxBytes) return ($"body over the limit of {maxBytes} bytes ({info.Length} bytes in {path})", []);
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            var body = ReadLimited(stream, request.maxBytes, CancellationToken.None).GetAwaiter().GetResult();
-            request.SetOutcome(body is null ? $"body over the limit of {request.maxBytes} bytes" : null, body ?? [], 0);
+            var body = ReadLimited(stream, maxBytes, token).GetAwaiter().GetResult();
+            return body is null ? ($"body over the limit of {maxBytes} bytes", []) : (null, body);
+        }
+        catch (OperationCanceledException)
+        {
+            return ("request timeout", []);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {
-            request.SetOutcome("file unreadable: " + e.Message, [], 0);
+            return ("file unreadable: " + e.Message, []);
         }
     }
 

@@ -134,21 +134,38 @@ public sealed class WebRequestsTests : IDisposable
     }
 
     [Fact]
-    public void Files_are_read_with_the_same_limit()
+    public void Files_are_read_only_when_allowed_and_with_the_same_limits_of_size_and_time()
     {
         using var dir = new TempDirectory();
         File.WriteAllBytes(dir.File("small.bin"), [1, 2, 3]);
         File.WriteAllBytes(dir.File("large.bin"), new byte[11]);
-        var small = WebRequests.Get(new Uri(dir.File("small.bin")).AbsoluteUri, 10);
-        var large = WebRequests.Get("file://" + dir.File("large.bin"), 10);
-        var missing = WebRequests.Get("file://" + dir.File("none.bin"), 10);
-        Finish(small);
-        Finish(large);
-        Finish(missing);
-        Assert.Null(small.error);
-        Assert.Equal(new byte[] { 1, 2, 3 }, small.bytes);
-        Assert.Contains("over the limit", large.error);
-        Assert.Contains("not found", missing.error);
+        var pipe = dir.File("pipe");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])!)
+            Assert.True(mkfifo.WaitForExit(5000) && mkfifo.ExitCode == 0, "mkfifo failed");
+        WebRequests.timeout = TimeSpan.FromMilliseconds(300);
+        try
+        {
+            var small = WebRequests.Get(new Uri(dir.File("small.bin")).AbsoluteUri, 10, allowLocalFiles: true);
+            var large = WebRequests.Get("file://" + dir.File("large.bin"), 10, allowLocalFiles: true);
+            var missing = WebRequests.Get("file://" + dir.File("none.bin"), 10, allowLocalFiles: true);
+            var endless = WebRequests.Get("file:///dev/zero", 10, allowLocalFiles: true);
+            var blocked = WebRequests.Get("file://" + pipe, 10, allowLocalFiles: true); // nobody ever writes to it
+            var refused = WebRequests.Get(new Uri(dir.File("small.bin")).AbsoluteUri, 10);
+            foreach (var r in new[] { small, large, missing, endless, blocked, refused }) Finish(r, seconds: 3);
+            Assert.Null(small.error);
+            Assert.Equal(new byte[] { 1, 2, 3 }, small.bytes);
+            Assert.Contains("over the limit", large.error);
+            Assert.Contains("not found", missing.error);
+            Assert.Contains("over the limit", endless.error);
+            Assert.Contains("timeout", blocked.error);
+            Assert.Contains("local file address", refused.error);
+            Assert.Empty(refused.bytes);
+        }
+        finally
+        {
+            // The read blocked on the pipe stays blocked on its own thread; the request has long been answered.
+            WebRequests.timeout = WebRequests.DefaultTimeout;
+        }
     }
 
     [Theory]
