@@ -11,10 +11,11 @@ using PhysicsQueries = Thornveld.Engine.Physics.Physics;
 namespace Thornveld.Game.Tests.Shooting;
 
 /// <summary>
-/// Scoped shots the way the window takes them: the mouse turns the view until the centre of the drawn
-/// sight picture, held over for drop and wind, sits on the top of a still bull's back, Left Shift holds
-/// the breath, the left button fires. The bullet leaves along the drawn reticle's centre and meets the
-/// bull, at every scope level of every rifle, at 60, 150 and 300 m.
+/// Scoped shots the way the window takes them: the mouse turns the view, Left Shift holds the breath,
+/// the left button fires, and the test reads the aim off the drawn sight picture. Held over for drop
+/// and wind, the centre of the reticle on the top of a still bull's back puts the bullet into the bull,
+/// at every scope level of every rifle, at 60, 150 and 300 m; a holdover mark on a plate as far away as
+/// its label says puts the bullet on the plate's middle.
 /// </summary>
 [Collection(GameTestCollection.Name)]
 public sealed class ScopedShotTests
@@ -62,6 +63,89 @@ public sealed class ScopedShotTests
             host.StepUntil(() => bullet.destroyed, 60);
             Assert.True(life.hp < hp, $"rifle {rifle} level {level}: the shot at the top of the back of the bull {Vector3.Distance(eye, target):0} m away missed it");
         }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_holdover_mark_held_on_a_target_as_far_away_as_its_label_says_puts_the_shot_on_it(int rifle)
+    {
+        using var host = MissionField.Start(rifle: rifle);
+        // Calm air and nothing in the way: the plates stand in line over open ground, out past the hills.
+        RK_SniperKit.Environment!.WindSpeed = Vector3.Zero;
+        EngineObject.Destroy(GameObject.Find("Ground collider")!);
+        host.Step();
+        var gun = GuiManager.instance!.gunHanddle!.CurrentGun!;
+        var sight = EngineObject.FindObjectOfType<ScopeOverlay>(includeInactive: true)!.sight!;
+        var centre = new Vector2(Screen.width / 2f, Screen.height / 2f);
+        host.input.MoveMouse(centre);
+        host.input.PressKey(KeyCode.LeftShift);
+
+        var marked = new List<string>();
+        for (var level = 0; level < gun.ZoomFOVLists.Count; level++)
+        {
+            Scope(host, gun, level, centre);
+            TurnTo(host, sight, Vector3.UnitZ, centre);
+            foreach (var (metres, row) in Marks())
+            {
+                marked.Add($"{metres} m at {gun.ZoomFOVLists[level]} deg");
+                Scope(host, gun, level, centre);
+                TurnTo(host, sight, Vector3.UnitZ, centre);
+                var view = Camera.main!;
+                var eye = view.transform.position;
+                var mark = view.ScreenPointToRay(new Vector3(Screen.width / 2f, Screen.height - row, 0f)).direction;
+                var target = eye + mark * metres;
+                var plate = Plate(target, eye);
+                host.Step();
+                host.input.Click(centre, 0);
+                Assert.True(host.StepUntil(() => plate.point is not null, 90), $"rifle {rifle}: the shot at the {metres} m mark missed the plate");
+                // The mark sits on a whole pixel: allow half of one at that distance.
+                var pixel = metres * MathF.Tan(view.fieldOfView * 0.5f * MathF.PI / 180f) / (Screen.height * 0.5f);
+                // Measured across the line of sight, on the plate's face.
+                var off = plate.point!.Value - target;
+                var miss = (off - Vector3.Dot(off, mark) * mark).Length();
+                Assert.True(miss < 0.5f * pixel + 0.01f, $"rifle {rifle} at {gun.ZoomFOVLists[level]} deg: the shot at the {metres} m mark landed {miss * 100f:0.0} cm from it");
+                EngineObject.Destroy(plate.gameObject);
+            }
+        }
+        Assert.Contains(marked, m => m.EndsWith($"at {gun.ZoomFOVLists[^1]} deg", StringComparison.Ordinal));
+    }
+
+    /// <summary>A recording zone on a 3 m plate facing the eye.</summary>
+    private sealed class PlateZone : RK_BulletHiter
+    {
+        public Vector3? point;
+
+        public override void OnHit(Thornveld.Engine.Physics.RaycastHit hit, RK_Bullet bullet) => point ??= hit.point;
+    }
+
+    private static PlateZone Plate(Vector3 at, Vector3 eye)
+    {
+        var plate = new GameObject("Plate");
+        plate.transform.SetPositionAndRotation(at, Quaternion.LookRotation(Vector3.Normalize(eye - at)));
+        plate.AddComponent<Thornveld.Engine.Physics.BoxCollider>().size = new Vector3(3f, 3f, 0.05f);
+        return plate.AddComponent<PlateZone>();
+    }
+
+    /// <summary>The holdover marks drawn this frame: each tick across the post with the distance written beside it.</summary>
+    private static List<(int metres, float row)> Marks()
+    {
+        var marks = new List<(int, float)>();
+        var items = GUI.drawList.Items;
+        foreach (ref readonly var tick in items)
+        {
+            if (tick.kind != UiDrawKind.Texture || tick.texture?.name != "Scope black" || tick.rect.height > 3f) continue;
+            var row = tick.rect.center.Y;
+            foreach (ref readonly var label in items)
+            {
+                if (label.kind != UiDrawKind.Text || MathF.Abs(label.rect.center.Y - row) > 0.5f || label.text is not { } text || !text.EndsWith(" m", StringComparison.Ordinal)) continue;
+                marks.Add((int.Parse(text[..^2], System.Globalization.CultureInfo.InvariantCulture), row));
+                break;
+            }
+        }
+        return marks;
     }
 
     /// <summary>Right button into the scope if it is out, the wheel to the level, then frames until the view has zoomed and the gun is ready.</summary>
