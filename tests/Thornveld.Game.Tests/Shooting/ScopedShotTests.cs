@@ -15,7 +15,8 @@ namespace Thornveld.Game.Tests.Shooting;
 /// the left button fires, and the test reads the aim off the drawn sight picture. Held over for drop
 /// and wind, the centre of the reticle on the top of a still bull's back puts the bullet into the bull,
 /// at every scope level of every rifle, at 60, 150 and 300 m; a holdover mark on a plate as far away as
-/// its label says puts the bullet on the plate's middle.
+/// its label says puts the bullet on the plate's middle; on the easy setting the landing mark shows
+/// where the bullet lands, wind and drop included.
 /// </summary>
 [Collection(GameTestCollection.Name)]
 public sealed class ScopedShotTests
@@ -111,6 +112,39 @@ public sealed class ScopedShotTests
             }
         }
         Assert.Contains(marked, m => m.EndsWith($"at {gun.ZoomFOVLists[^1]} deg", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0, 150f)]
+    [InlineData(3, 250f)]
+    public void On_the_easy_setting_the_landing_mark_is_where_the_shot_lands(int rifle, float metres)
+    {
+        using var host = MissionField.Start(rifle: rifle);
+        GameSettings.Current.difficulty = Difficulty.Easy;
+        EngineObject.Destroy(GameObject.Find("Ground collider")!);
+        var gun = GuiManager.instance!.gunHanddle!.CurrentGun!;
+        var overlay = EngineObject.FindObjectOfType<ScopeOverlay>(includeInactive: true)!;
+        var centre = new Vector2(Screen.width / 2f, Screen.height / 2f);
+        host.input.MoveMouse(centre);
+        host.input.PressKey(KeyCode.LeftShift);
+        Scope(host, gun, gun.ZoomFOVLists.Count - 1, centre);
+        TurnTo(host, overlay.sight!, Vector3.UnitZ, centre);
+        var view = Camera.main!;
+        var plate = Plate(view.transform.position + Vector3.UnitZ * metres, view.transform.position);
+        host.Step(2);
+
+        Vector2? mark = null;
+        foreach (ref readonly var item in GUI.drawList.Items)
+            if (item.texture == overlay.landingMark) mark = item.rect.center;
+        Assert.NotNull(mark);
+        var ray = view.ScreenPointToRay(new Vector3(mark.Value.X, Screen.height - mark.Value.Y, 0f));
+        var perPixel = MathF.Tan(view.fieldOfView * MathF.PI / 360f) / (Screen.height * 0.5f);
+        host.input.Click(centre, 0);
+        Assert.True(host.StepUntil(() => plate.point is not null, 90), "the shot missed the plate");
+        var off = plate.point!.Value - ray.origin;
+        var across = (off - Vector3.Dot(off, ray.direction) * ray.direction).Length() / Vector3.Dot(off, ray.direction);
+        // The mark is drawn where it falls, not on a whole pixel: the shot lands within a fraction of one.
+        Assert.True(across < 0.2f * perPixel, $"the shot landed {across / perPixel:0.00} px from the landing mark");
     }
 
     /// <summary>A recording zone on a 3 m plate facing the eye.</summary>
