@@ -10,12 +10,13 @@ using PhysicsQueries = Thornveld.Engine.Physics.Physics;
 namespace Thornveld.Game.Tests.Shooting;
 
 /// <summary>
-/// The real mission scene as the window plays it (every system, mouse-look on, no house ads), with the
-/// spawner stopped so that a test can set still animals out on the veld.
+/// The real mission scene as the window plays it (every system, mouse-look on, the bullet-time camera
+/// unless asked otherwise, no house ads), with the spawner stopped so that a test can set still animals
+/// out on the veld.
 /// </summary>
 internal static class MissionField
 {
-    public static HeadlessHost Start(int level = 0, int rifle = 0, bool actionCamera = false)
+    public static HeadlessHost Start(int level = 0, int rifle = 0, bool actionCamera = true)
     {
         Debug.EchoToConsole = false;
         var host = new HeadlessHost(new HostOptions { buildList = GameBuildList.Create(), startScene = GameBuildList.Consent, seed = 3, systems = EngineSystems.Default });

@@ -61,7 +61,8 @@ public sealed class ScopedShotTests
             var bullet = EngineObject.FindObjectsOfType<RK_Bullet>().Except(earlier).Single();
             var off = Angle(bullet.initialDirection, reticle);
             Assert.True(off < 0.002f, $"rifle {rifle} level {level}: the bullet left {off:0.0000} deg off the drawn reticle's centre");
-            host.StepUntil(() => bullet.destroyed, 60);
+            // A shot that is going to hit may go into bullet time: minutes of frames at most.
+            host.StepUntil(() => bullet.destroyed, 6000);
             Assert.True(life.hp < hp, $"rifle {rifle} level {level}: the shot at the top of the back of the bull {Vector3.Distance(eye, target):0} m away missed it");
         }
     }
@@ -73,7 +74,8 @@ public sealed class ScopedShotTests
     [InlineData(3)]
     public void A_holdover_mark_held_on_a_target_as_far_away_as_its_label_says_puts_the_shot_on_it(int rifle)
     {
-        using var host = MissionField.Start(rifle: rifle);
+        // No bullet time: its slow motion shortens the physics step, and the body then falls up to half a step's gravity less.
+        using var host = MissionField.Start(rifle: rifle, actionCamera: false);
         // Calm air and nothing in the way: the plates stand in line over open ground, out past the hills.
         RK_SniperKit.Environment!.WindSpeed = Vector3.Zero;
         EngineObject.Destroy(GameObject.Find("Ground collider")!);
@@ -119,7 +121,7 @@ public sealed class ScopedShotTests
     [InlineData(3, 250f)]
     public void On_the_easy_setting_the_landing_mark_is_where_the_shot_lands(int rifle, float metres)
     {
-        using var host = MissionField.Start(rifle: rifle);
+        using var host = MissionField.Start(rifle: rifle, actionCamera: false);
         GameSettings.Current.difficulty = Difficulty.Easy;
         EngineObject.Destroy(GameObject.Find("Ground collider")!);
         var gun = GuiManager.instance!.gunHanddle!.CurrentGun!;
@@ -185,7 +187,9 @@ public sealed class ScopedShotTests
     /// <summary>Right button into the scope if it is out, the wheel to the level, then frames until the view has zoomed and the gun is ready.</summary>
     private static void Scope(HeadlessHost host, Gun gun, int level, Vector2 centre)
     {
-        Assert.True(host.StepUntil(() => gun.gunState == Gun.StateReady, 600), "the rifle never came back to ready");
+        // A kill shot's bullet-time camera may have the view: the scope is the view camera's.
+        var look = GuiManager.instance!.FPSmotor!.FPSCamera!;
+        Assert.True(host.StepUntil(() => gun.gunState == Gun.StateReady && look.enabled && Time.timeScale == 1f, 6000), "the rifle or the view never came back");
         if (!gun.Zooming)
         {
             host.input.Click(centre, 1);
