@@ -15,6 +15,9 @@ public static class SmokeScenes
         "parts" => SmokeParts.Build,
         "detail-near" => scene => SmokeParts.Detail(scene, 6f),
         "detail-far" => scene => SmokeParts.Detail(scene, 90f),
+        "zoom-30" => scene => Zoomed(scene, 30f),
+        "zoom-15" => scene => Zoomed(scene, 15f),
+        "zoom-5" => scene => Zoomed(scene, 5f),
         "audio" => scene =>
         {
             Axes(scene);
@@ -83,6 +86,29 @@ public static class SmokeScenes
         Unlit(scene, "Up", new Vector3(0f, 3f, 10f), Color.blue);
     }
 
+    /// <summary>Where the engine's camera puts <see cref="ZoomMarkViewport"/> at the scope's fields of view: a green mark drawn there.</summary>
+    public static readonly Vector2 ZoomMarkViewport = new(0.62f, 0.31f);
+
+    /// <summary>
+    /// The scope's projection check: a camera at a scope's field of view looking along +Z over black, an
+    /// unlit red box straight ahead 100 m out and a green one where the engine's camera says the
+    /// viewport point <see cref="ZoomMarkViewport"/> lies, each about 10 pixels across.
+    /// </summary>
+    public static void Zoomed(Scene scene, float fov)
+    {
+        var camera = scene.Add("Main Camera");
+        camera.tag = Camera.MainCameraTag;
+        var cam = camera.AddComponent<Camera>();
+        cam.fieldOfView = fov;
+        cam.farClipPlane = 500f;
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = Color.black;
+        var size = 10f * 2f * 100f * MathF.Tan(fov * 0.5f * MathF.PI / 180f) / 720f;
+        Unlit(scene, "Ahead", new Vector3(0f, 0f, 100f), Color.red).transform.localScale = new Vector3(size);
+        var mark = cam.ViewportToWorldPoint(new Vector3(ZoomMarkViewport, 100f));
+        Unlit(scene, "Mark", mark, Color.green).transform.localScale = new Vector3(size);
+    }
+
     /// <summary>The lighting check: a white ball straight ahead, the sun shining from the right (+X), no ambient light.</summary>
     public static void Lit(Scene scene)
     {
@@ -108,9 +134,10 @@ public static class SmokeScenes
         return go;
     }
 
-    private static void Unlit(Scene scene, string name, Vector3 position, Color colour)
+    private static GameObject Unlit(Scene scene, string name, Vector3 position, Color colour)
     {
         var go = Solid(scene, name, PrimitiveMeshes.Cube(), position, Vector3.One, colour);
         go.GetComponent<MeshRenderer>()!.sharedMaterial!.unlit = true;
+        return go;
     }
 }

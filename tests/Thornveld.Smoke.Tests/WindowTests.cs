@@ -51,6 +51,21 @@ public sealed class WindowTests(DisplayFixture fixture)
         Assert.Equal(Color.black, shot.GetPixel(cx, cy - (int)(3f * pixelsPerMetre)));
     }
 
+    [WindowTheory]
+    [InlineData("zoom-30")]
+    [InlineData("zoom-15")]
+    [InlineData("zoom-5")]
+    public void At_the_scope_s_fields_of_view_the_window_draws_where_the_engine_s_camera_says(string scene)
+    {
+        // What the sight picture's centre and the bullet's line rely on: ahead is the centre, and an
+        // off-centre point lands on the pixel the engine's camera computes, at every zoom.
+        var shot = Shoot(scene, 5);
+        Assert.Equal(Color.red, shot.GetPixel(shot.width / 2, shot.height / 2));
+        var mark = SmokeScenes.ZoomMarkViewport;
+        Assert.Equal(Color.green, shot.GetPixel((int)(mark.X * shot.width), (int)(mark.Y * shot.height)));
+        Assert.Equal(Color.black, shot.GetPixel((int)(mark.X * shot.width) + 8, (int)(mark.Y * shot.height)));
+    }
+
     [WindowFact]
     public void The_sun_lights_the_side_it_shines_on()
     {

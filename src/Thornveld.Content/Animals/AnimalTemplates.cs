@@ -130,28 +130,39 @@ public static class AnimalTemplates
 
     public static readonly Material BarMaterial = new("Health bar") { vertexColors = true };
 
+    /// <summary>
+    /// The hit zones' capsules (centre, radius, length along Z; a length along Y where marked) fitted to the
+    /// drawn model, so that what the sight picture shows of the back and the head is what a bullet meets:
+    /// the body zone takes a second capsule where the torso bulges above a single one (the withers, the
+    /// elephant's shoulders, the crocodile's flat width). A zone counts a bullet once however many of its
+    /// capsules the bullet crosses.
+    /// </summary>
     private static void Zones(GameObject root, AnimalKind kind)
     {
         var body = root.transform.Find("Body")!.gameObject;
         var head = root.transform.Find("Body/Head")!.gameObject;
-        var b = body.AddComponent<CapsuleCollider>();
-        var h = head.AddComponent<CapsuleCollider>();
-        b.direction = 2;
-        h.direction = 2;
+        var k = kind == AnimalKind.HeavyBull ? BullModel.HeavyBulk : 1f;
         switch (kind)
         {
             case AnimalKind.Crocodile:
-                (b.radius, b.height, b.center) = (0.3f, 2.2f, new Vector3(0f, 0f, 0.1f));
-                (h.radius, h.height, h.center) = (0.18f, 1.0f, new Vector3(0f, 0f, 0.4f));
+                Capsule(body, new Vector3(-0.18f, 0f, 0.1f), 0.32f, 2.2f);
+                Capsule(body, new Vector3(0.18f, 0f, 0.1f), 0.32f, 2.2f);
+                Capsule(head, new Vector3(0f, 0f, 0.4f), 0.18f, 1.0f);
                 break;
             case AnimalKind.Elephant:
-                (b.radius, b.height, b.center) = (1.0f, 3.4f, Vector3.Zero);
-                (h.radius, h.height, h.center) = (0.6f, 1.4f, new Vector3(0f, 0f, 0.4f));
+                Capsule(body, Vector3.Zero, 1.0f, 3.4f);
+                Capsule(body, new Vector3(0f, 0.3f, 0.7f), 0.86f, 1.8f);
+                Capsule(head, new Vector3(0f, 0.05f, 0.3f), 0.62f, 1.44f, alongY: true);
+                break;
+            case AnimalKind.HeavyBull:
+                Capsule(body, Vector3.Zero, 0.5f * k, 2.4f * k);
+                Capsule(body, new Vector3(0f, 0.3f, 0.5f) * k, 0.44f * k, 1.2f * k);
+                Capsule(head, new Vector3(0f, -0.05f, 0.35f) * k, 0.24f * k, 0.7f * k);
                 break;
             default:
-                var k = kind == AnimalKind.HeavyBull ? BullModel.HeavyBulk : 1f;
-                (b.radius, b.height, b.center) = (0.5f * k, 2.4f * k, new Vector3(0f, 0f, 0f));
-                (h.radius, h.height, h.center) = (0.24f * k, 0.7f * k, new Vector3(0f, -0.05f, 0.35f) * k);
+                Capsule(body, Vector3.Zero, 0.5f, 2.4f);
+                Capsule(body, new Vector3(0f, 0.2f, 0.55f), 0.44f, 1.1f);
+                Capsule(head, new Vector3(0f, -0.05f, 0.35f), 0.24f, 0.7f);
                 break;
         }
         // The root is named explicitly: spawned animals hang under their spawner, so the top-most parent
@@ -162,5 +173,14 @@ public static class AnimalTemplates
         headZone.RootObject = root;
         PlayerRig.Effects?.DressZone(bodyZone, flesh: true);
         PlayerRig.Effects?.DressZone(headZone, flesh: true);
+    }
+
+    private static void Capsule(GameObject part, Vector3 centre, float radius, float length, bool alongY = false)
+    {
+        var capsule = part.AddComponent<CapsuleCollider>();
+        capsule.direction = alongY ? 1 : 2;
+        capsule.center = centre;
+        capsule.radius = radius;
+        capsule.height = length;
     }
 }

@@ -53,7 +53,10 @@ public static class RifleCatalogue
             b.Cylinder(new Vector3(0.50f, -0.02f, -0.02f), new Vector3(0.58f, -0.26f, -0.10f), 0.010f, 0.010f, dark, 5);
         }
         // Centre the model on its middle, so it sways about the middle rather than the grip.
-        var centred = new ShapeBuilder().Append(b, Matrix4x4.CreateTranslation(-(r.barrel + 0.1f) * 0.5f + 0.1f, 0f, 0f));
+        var centred = new ShapeBuilder().Append(b, Matrix4x4.CreateTranslation(CentringShift(index), 0f, 0f));
         return centred.Build(r.name);
     }
+
+    /// <summary>How far along X the display model was moved to centre it: add it to a point of the rifle as built (grip near 0, muzzle at +X) to find it on the model.</summary>
+    public static float CentringShift(int index) => -(All[Math.Clamp(index, 0, All.Length - 1)].barrel + 0.1f) * 0.5f + 0.1f;
 }

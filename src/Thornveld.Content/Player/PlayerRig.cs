@@ -119,7 +119,7 @@ public static class PlayerRig
                 g.SoundReloadStart = sounds.reloadStart;
                 g.SoundReloadEnd = sounds.reloadEnd;
             });
-            if (tuning.laser) AddLaser(muzzle, laserMarker.transform);
+            if (tuning.laser) AddLaser(muzzle, laserMarker.transform, gunView);
             model.SetActive(false);
             handle.GunsHSB.Add(model);
         }
@@ -172,15 +172,30 @@ public static class PlayerRig
     /// <summary>The scene's wind, the acceleration (m/s²) every bullet drifts with.</summary>
     public static RK_Environment AddWind(Scene scene, Vector3 wind) => scene.Add("Environment").Add<RK_Environment>(e => e.WindSpeed = wind);
 
-    private static void AddLaser(Transform muzzle, Transform marker)
+    private static readonly Material LaserDot = new("Laser dot") { unlit = true, color = new Color(1f, 0.2f, 0.12f) };
+
+    /// <summary>
+    /// The laser sight on a rifle's muzzle: on the world's layer, so the view camera draws the beam into the
+    /// scene it points at, starting where the gun camera shows the muzzle; it meets what a bullet meets, and
+    /// its dot marks the point under the crosshair, in the scope too.
+    /// </summary>
+    private static void AddLaser(Transform muzzle, Transform marker, Camera gunView)
     {
-        // On the world's layer: the beam is drawn by the view camera, into the scene it points at.
         var laser = new GameObject("Laser", muzzle);
         var line = laser.AddComponent<LineRenderer>();
         line.startColor = new Color(1f, 0.15f, 0.1f, 0.9f);
         line.endColor = new Color(1f, 0.15f, 0.1f, 0.5f);
         line.material = new Material("Laser") { unlit = true, transparent = true };
         line.positionCount = 0;
-        laser.AddComponent<LaserBeam>().endPoint = marker;
+        var dot = new GameObject("Laser dot", laser.transform);
+        dot.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Sphere(8, 6);
+        dot.AddComponent<MeshRenderer>().sharedMaterial = LaserDot;
+        laser.Add<LaserBeam>(b =>
+        {
+            b.endPoint = marker;
+            b.weaponView = gunView;
+            b.dot = dot.transform;
+            b.layerMask = RK_Bullet.ignoreWalkThru;
+        });
     }
 }

@@ -32,15 +32,17 @@ public static class RifleModels
         body.gameObject.AddComponent<MeshFilter>().sharedMesh = RifleCatalogue.BuildModel(index);
         body.gameObject.AddComponent<MeshRenderer>().sharedMaterial = material;
         var dark = new Color(0.07f, 0.07f, 0.07f);
-        builder.Part("Bolt", body, BoltRest, s => s
+        // The parts are placed on the rifle as built; the display model was moved to centre it.
+        var shift = new Vector3(RifleCatalogue.CentringShift(index), 0f, 0f);
+        builder.Part("Bolt", body, BoltRest + shift, s => s
             .Cylinder(Vector3.Zero, new Vector3(0f, 0f, -0.05f), 0.011f, 0.011f, look.metal, 6)
             .Sphere(new Vector3(0f, 0f, -0.055f), 0.02f, look.metal, 6, 4));
-        builder.Part("Magazine", body, MagazineRest, s => s
+        builder.Part("Magazine", body, MagazineRest + shift, s => s
             .Box(Vector3.Zero, new Vector3(0.085f, 0.09f + look.magazine * 0.008f, 0.055f), dark));
         var muzzleAt = 0.25f + look.barrel + (look.suppressor ? 0.12f : 0f);
-        var muzzle = builder.Part("Muzzle", body, new Vector3(muzzleAt, 0.05f, 0f));
+        var muzzle = builder.Part("Muzzle", body, new Vector3(muzzleAt, 0.05f, 0f) + shift);
         muzzle.localRotation = Quaternion.Euler(0f, 90f, 0f);
-        var port = builder.Part("ShellPort", body, new Vector3(0.06f, 0.08f, -0.045f));
+        var port = builder.Part("ShellPort", body, new Vector3(0.06f, 0.08f, -0.045f) + shift);
         // Its right axis points out of the rifle's right side, where the shell is thrown.
         port.localRotation = Quaternion.Euler(0f, 90f, 0f);
 
@@ -51,8 +53,8 @@ public static class RifleModels
         var idle = Idle();
         clips.AddClip(idle, "Idle");
         clips.AddClip(Shoot(tuning), "Shoot");
-        clips.AddClip(Bolt(tuning.boltClip), "Bolt");
-        clips.AddClip(Reload(tuning.reloadClip), "Reload");
+        clips.AddClip(Bolt(tuning.boltClip, BoltRest + shift), "Bolt");
+        clips.AddClip(Reload(tuning.reloadClip, MagazineRest + shift), "Reload");
         clips.clip = idle;
         return (root, muzzle, port);
     }
@@ -70,15 +72,15 @@ public static class RifleModels
             .Build();
     }
 
-    private static AnimationClip Bolt(float length) => new ClipBuilder("Bolt", length, WrapMode.ClampForever)
-        .Move("Body/Bolt", (0f, BoltRest), (0.2f * length, BoltRest + new Vector3(0f, 0.02f, -0.02f)), (0.4f * length, BoltRest + new Vector3(-0.1f, 0.02f, -0.02f)),
-            (0.7f * length, BoltRest + new Vector3(0f, 0.02f, -0.02f)), (0.85f * length, BoltRest), (length, BoltRest))
+    private static AnimationClip Bolt(float length, Vector3 rest) => new ClipBuilder("Bolt", length, WrapMode.ClampForever)
+        .Move("Body/Bolt", (0f, rest), (0.2f * length, rest + new Vector3(0f, 0.02f, -0.02f)), (0.4f * length, rest + new Vector3(-0.1f, 0.02f, -0.02f)),
+            (0.7f * length, rest + new Vector3(0f, 0.02f, -0.02f)), (0.85f * length, rest), (length, rest))
         .Turn("Body", (0f, BodyRest), (0.3f * length, BodyRest + new Vector3(0f, 0f, -5f)), (0.85f * length, BodyRest), (length, BodyRest))
         .Build();
 
-    private static AnimationClip Reload(float length) => new ClipBuilder("Reload", length, WrapMode.ClampForever)
-        .Move("Body/Magazine", (0f, MagazineRest), (0.3f * length, MagazineRest + new Vector3(0f, -0.35f, 0f)), (0.6f * length, MagazineRest + new Vector3(0f, -0.35f, 0f)),
-            (0.8f * length, MagazineRest), (length, MagazineRest))
+    private static AnimationClip Reload(float length, Vector3 rest) => new ClipBuilder("Reload", length, WrapMode.ClampForever)
+        .Move("Body/Magazine", (0f, rest), (0.3f * length, rest + new Vector3(0f, -0.35f, 0f)), (0.6f * length, rest + new Vector3(0f, -0.35f, 0f)),
+            (0.8f * length, rest), (length, rest))
         .Turn("Body", (0f, BodyRest), (0.25f * length, BodyRest + new Vector3(-20f, 0f, -12f)), (0.75f * length, BodyRest + new Vector3(-20f, 0f, -12f)), (length, BodyRest))
         .Build();
 

@@ -27,7 +27,8 @@ public static class RifleTextures
 
     /// <summary>
     /// The sight picture: black outside a circle, a dark ring at its edge, clear glass inside with thin
-    /// cross hairs, thick posts toward the edge, range marks below the centre and a small centre gap.
+    /// cross hairs, thick posts toward the edge and a small centre gap. The holdover marks below the
+    /// centre depend on the rifle and the zoom: the scope overlay draws them over the picture.
     /// </summary>
     public static Texture2D Sight(int size = 512)
     {
@@ -55,12 +56,6 @@ public static class RifleTextures
                 var thick = size * 0.012f;
                 var post = r > radius * 0.45f;
                 if ((ay <= (post ? thick : thin) && ax > size * 0.012f) || (ax <= (post ? thick : thin) && ay > size * 0.012f)) colour = ink;
-                // Range marks on the lower post (row 0 is the bottom of the picture).
-                for (var m = 1; m <= 4; m++)
-                {
-                    var my = c - m * size * 0.05f;
-                    if (MathF.Abs(y - my) <= thin && ax <= size * (m % 2 == 0 ? 0.03f : 0.018f)) colour = ink;
-                }
             }
             t.SetPixel(x, y, colour);
         }

@@ -1,8 +1,6 @@
-using Thornveld.Engine.Storage;
-
 namespace Thornveld.Game.Flow;
 
-/// <summary>The gun model shown in a play scene: only the one chosen in the shop ("GunSelectedNo").</summary>
+/// <summary>The gun model shown in a play scene: only the one chosen in the shop ("GunSelectedNo"), the first one when the saved choice is not in the list.</summary>
 public sealed class gunSelectionGP : Behaviour
 {
     public static gunSelectionGP? Instance;
@@ -16,9 +14,7 @@ public sealed class gunSelectionGP : Behaviour
     {
         Instance = this;
         foreach (var model in gunModels) model?.SetActive(false);
-        var chosen = PlayerPrefs.GetInt(PrefKeys.GunSelectedNo);
-        if (chosen >= 0 && chosen < gunModels.Length) gunModels[chosen]?.SetActive(true);
-        else Debug.LogWarning($"gunSelectionGP: \"GunSelectedNo\" {chosen} has no model ({gunModels.Length} models).");
+        if (gunModels.Length > 0) gunModels[ChosenGun.Read(gunModels.Length)]?.SetActive(true);
     }
 
     public override void OnDestroy()

@@ -19,15 +19,9 @@ public sealed class GunHanddle : Behaviour
     public override void Awake()
     {
         GunIndex = 0;
-        var number = PlayerPrefs.GetInt(PrefKeys.GunSelectedNo);
-        Debug.Log("this is the gun model" + number);
+        Debug.Log("this is the gun model" + PlayerPrefs.GetInt(PrefKeys.GunSelectedNo));
         if (GunsHSB.Count == 0) return;
-        if (number < 0 || number >= GunsHSB.Count)
-        {
-            Debug.LogWarning($"GunHanddle: the saved gun {number} has no model ({GunsHSB.Count} models); showing the first.");
-            number = 0;
-        }
-        GunsHSB[number]?.SetActive(true);
+        GunsHSB[ChosenGun.Read(GunsHSB.Count)]?.SetActive(true);
     }
 
     public override void Start()

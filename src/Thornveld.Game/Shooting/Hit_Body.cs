@@ -26,7 +26,7 @@ public sealed class Hit_Body : RK_BulletHiter
 
     public override void OnHit(RaycastHit hit, RK_Bullet bullet)
     {
-        if (ElephantAnim?.isDead == true) return;
+        if (ElephantAnim?.isDead == true || !FirstHitBy(bullet)) return;
         Debug.Log("Hit Done on " + gameObject.name);
         ZoneHit.Apply(this, hit, bullet, damageManage, DamageMult, Suffix);
         base.OnHit(hit, bullet);

@@ -26,7 +26,7 @@ public sealed class Hit_Head : RK_BulletHiter
     public override void OnHit(RaycastHit hit, RK_Bullet bullet)
     {
         Debug.LogError("Head Shot");
-        if (CrocAnim?.isDead == true) return;
+        if (CrocAnim?.isDead == true || !FirstHitBy(bullet)) return;
         GuiManager.instance?.ShowHeadShot();
         ZoneHit.Apply(this, hit, bullet, damageManage, DamageMult, Suffix);
         base.OnHit(hit, bullet);

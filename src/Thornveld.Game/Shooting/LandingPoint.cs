@@ -4,38 +4,40 @@ using PhysicsQueries = Thornveld.Engine.Physics.Physics;
 namespace Thornveld.Game.Shooting;
 
 /// <summary>
-/// Where a bullet from a template would land: its path walked in one-metre steps with the bullet's own
-/// flight rule (muzzle velocity, gravity when its body uses it, the scene's wind), each step cast on the
-/// layers the bullet's hit casts see, passing what the bullet passes (its ignored tags).
+/// Where a bullet from a template would land: its path walked physics step by physics step as its body
+/// flies it (muzzle velocity, gravity when its body uses it, the scene's wind), each step's stretch cast
+/// on the layers the bullet's hit casts see, passing what the bullet passes (its ignored tags), for as
+/// far as its detector reaches and as long as it lives.
 /// </summary>
 public static class LandingPoint
 {
     private static readonly RaycastHit[] hits = new RaycastHit[32];
 
-    /// <summary>True with the first point the path meets within the bullet's detector length.</summary>
+    /// <summary>True with the first point the path meets, and how far along the path (m) it lies.</summary>
     public static bool Find(RK_Bullet bullet, bool gravityOn, Vector3 origin, Vector3 direction, out Vector3 point, out float distance)
     {
         point = default;
         distance = 0f;
         var speed = bullet.MuzzleVelocity;
-        var steps = (int)bullet.DetectorLength;
-        if (!(speed > 0f) || steps < 1 || direction == Vector3.Zero) return false;
-        var gravity = gravityOn ? PhysicsQueries.gravity : Vector3.Zero;
+        var dt = Time.fixedDeltaTime;
+        if (!(speed > 0f) || !(dt > 0f) || direction == Vector3.Zero) return false;
         var wind = RK_SniperKit.Environment.Exists() ? RK_SniperKit.Environment.WindSpeed : bullet.WindSpeed;
-        var dt = 1f / speed;
+        var push = (gravityOn ? PhysicsQueries.gravity : Vector3.Zero) + wind;
         var p = origin;
         var v = Vector3.Normalize(direction) * speed;
-        for (var step = 0; step < steps; step++)
+        var steps = (int)MathF.Ceiling(bullet.LifeTime / dt);
+        for (var step = 0; step < steps && distance < bullet.DetectorLength; step++)
         {
-            var next = BulletFlight.Step(p, ref v, gravity, wind, dt);
+            var next = BulletFlight.BodyStep(p, ref v, push, dt);
             var segment = next - p;
             var length = segment.Length();
             if (length > 0f && Nearest(bullet, p, segment / length, length, out var hit))
             {
                 point = hit.point;
-                distance = step + hit.distance;
+                distance += hit.distance;
                 return true;
             }
+            distance += length;
             p = next;
         }
         return false;

@@ -19,9 +19,19 @@ public class RK_BulletHiter : Behaviour
     public float DecayDuration = 10f;
     public List<AudioClip> Sounds = new();
 
+    private RK_Bullet? lastBullet;
+
     public override void Awake()
     {
         if (RootObject is null) RootObject = transform.root.gameObject;
+    }
+
+    /// <summary>False for a bullet the zone has taken before: a zone made of several colliders counts a shot through two of them once.</summary>
+    protected bool FirstHitBy(RK_Bullet bullet)
+    {
+        if (lastBullet == bullet) return false;
+        lastBullet = bullet;
+        return true;
     }
 
     /// <summary>Leaves the lasting mark at the hit point, facing along the shot tilted slightly down.</summary>

@@ -9,9 +9,10 @@ namespace Thornveld.Game.Shooting;
 
 /// <summary>
 /// The scope picture, shown by the gun while zoomed: a round sight with its reticle centred on the
-/// screen and everything around it blacked out, the range to what lies under the reticle, a wind
-/// indicator (the scene's wind across and along the view), and, on the easy difficulty while the breath
-/// is held, a mark where the bullet would land.
+/// screen and everything around it blacked out, holdover marks on the lower post for the current
+/// rifle at the current zoom, the range to what lies under the reticle, a wind indicator (the scene's
+/// wind across and along the view), and, on the easy difficulty while the breath is held, a mark where
+/// the bullet would land.
 /// </summary>
 public sealed class ScopeOverlay : Behaviour
 {
@@ -24,6 +25,14 @@ public sealed class ScopeOverlay : Behaviour
     public Camera? view;
     public GunHanddle? gunHanddle;
     public FPSController? look;
+
+    /// <summary>
+    /// The distances (m, nearest first) marked on the lower post: a mark sits as far below the centre as
+    /// the current rifle's bullet falls below the line of sight over that distance, so holding it on a
+    /// target that far away puts the shot on it (the wind aside). Marks too close to the centre or to the
+    /// mark above them for their labels are left out.
+    /// </summary>
+    public int[] holdoverDistances = [100, 200, 300, 400];
 
     /// <summary>The last range under the reticle (m), 0 when nothing is within the bullet's reach.</summary>
     public float range;
@@ -40,11 +49,27 @@ public sealed class ScopeOverlay : Behaviour
     private string rangeText = "";
     private int shownWind = int.MinValue;
     private string windText = "";
+    private readonly GUIStyle markStyle = new() { fontSize = 12, alignment = TextAnchor.MiddleRight };
+    private string[] markLabels = [];
+    private GameObject? markedBullets;
+    private float markedSpeed;
+    private bool markedFalls;
+
+    // In pixels: the nearest a mark comes to the centre, to the mark above it, and to the label above it on the same side.
+    private const float MarkGap = 5f;
+    private const float MarkTickSpacing = 3f;
+    private const float MarkLabelSpacing = 13f;
+    private const float MarkTick = 14f;
+    private const float MarkLabelWidth = 60f;
+    private static readonly Color MarkInk = new(0.92f, 0.95f, 0.85f);
+    private static readonly Color MarkShadow = new(0f, 0f, 0f, 0.85f);
 
     public override void Start()
     {
         rangeStyle.normal.textColor = new Color(0.85f, 0.95f, 0.75f);
         windStyle.normal.textColor = new Color(0.95f, 0.85f, 0.55f);
+        markLabels = new string[holdoverDistances.Length];
+        for (var i = 0; i < holdoverDistances.Length; i++) markLabels[i] = holdoverDistances[i] + " m";
         if (black is null)
         {
             black = new Texture2D(1, 1) { name = "Scope black" };
@@ -98,6 +123,7 @@ public sealed class ScopeOverlay : Behaviour
             GUI.DrawTexture(new Rect(left + side - 1f, 0f, left + 1f, h), black);
         }
         if (sight is not null) GUI.DrawTexture(new Rect(left, 0f, side, side), sight);
+        DrawHoldover(w, h, side);
 
         var metres = (int)MathF.Round(range);
         if (metres != shownRange)
@@ -123,6 +149,56 @@ public sealed class ScopeOverlay : Behaviour
             var y = h - landingScreen.Y - landingMark.height / 2f;
             GUI.DrawTexture(new Rect(x, y, landingMark.width, landingMark.height), landingMark);
         }
+    }
+
+    /// <summary>
+    /// The holdover marks: a tick across the lower post at the angle below the line of sight that the
+    /// bullet falls over the mark's distance, placed by the view's current field of view (so they follow
+    /// the zoom as it eases in), its distance beside it, to the left or, where that is taken, the right.
+    /// </summary>
+    private void DrawHoldover(float w, float h, float side)
+    {
+        if (view is null || black is null || !BulletFalls(out var speed)) return;
+        // Pixels per unit of tan(angle) below the centre, for the view's vertical field of view.
+        var scale = view.pixelHeight * 0.5f / MathF.Tan(view.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        var gravity = PhysicsQueries.gravity.Length();
+        float lastTick = 0f, lastLeft = -MarkLabelSpacing, lastRight = -MarkLabelSpacing;
+        var count = Math.Min(holdoverDistances.Length, markLabels.Length);
+        for (var i = 0; i < count; i++)
+        {
+            float d = holdoverDistances[i];
+            var below = MathF.Round(BulletFlight.Drop(d, speed, gravity, Time.fixedDeltaTime) / d * scale);
+            if (below > side * 0.45f) break;
+            if (below < MarkGap || below - lastTick < MarkTickSpacing) continue;
+            var onLeft = below - lastLeft >= MarkLabelSpacing;
+            if (!onLeft && below - lastRight < MarkLabelSpacing) continue;
+            lastTick = below;
+            if (onLeft) lastLeft = below;
+            else lastRight = below;
+            var y = h / 2f + below;
+            GUI.DrawTexture(new Rect(MathF.Round(w / 2f - MarkTick / 2f), y - 1f, MarkTick, 2f), black);
+            markStyle.alignment = onLeft ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+            var x = onLeft ? w / 2f - MarkTick / 2f - 4f - MarkLabelWidth : w / 2f + MarkTick / 2f + 4f;
+            // Pale figures on a dark shadow: readable on the sky and on a dark hide alike.
+            markStyle.normal.textColor = MarkShadow;
+            GUI.Label(new Rect(x + 1f, y - 9f, MarkLabelWidth, 20f), markLabels[i], markStyle);
+            markStyle.normal.textColor = MarkInk;
+            GUI.Label(new Rect(x, y - 10f, MarkLabelWidth, 20f), markLabels[i], markStyle);
+        }
+    }
+
+    /// <summary>The current rifle's muzzle velocity, when its bullets fall (their body uses gravity); looked up again only when the rifle changes.</summary>
+    private bool BulletFalls(out float speed)
+    {
+        var bullets = gunHanddle?.CurrentGun?.Bullets;
+        if (bullets != markedBullets)
+        {
+            markedBullets = bullets;
+            markedSpeed = bullets?.GetComponent<RK_Bullet>()?.MuzzleVelocity ?? 0f;
+            markedFalls = bullets?.GetComponent<Rigidbody>()?.useGravity ?? false;
+        }
+        speed = markedSpeed;
+        return markedFalls && speed > 0f;
     }
 
     /// <summary>The wind's push across the view, in m/s² (positive: to the right).</summary>

@@ -17,10 +17,14 @@ internal static class ZoneHit
         zone.AddAudio(hit.point);
     }
 
-    /// <summary>The zone's capsule is on exactly while the nearest animal at or above it lives.</summary>
+    /// <summary>The zone's capsules are on exactly while the nearest animal at or above it lives.</summary>
     public static void SwitchCollider(RK_BulletHiter zone)
     {
-        var animal = zone.GetComponentInParent<IAnimalLife>();
-        if (zone.GetComponent<CapsuleCollider>() is { } capsule) capsule.enabled = !(animal?.isDead ?? false);
+        var alive = !(zone.GetComponentInParent<IAnimalLife>()?.isDead ?? false);
+        zone.gameObject.GetComponents(capsules);
+        foreach (var capsule in capsules) capsule.enabled = alive;
+        capsules.Clear();
     }
+
+    private static readonly List<CapsuleCollider> capsules = new(2);
 }

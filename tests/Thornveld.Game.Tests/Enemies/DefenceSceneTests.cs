@@ -63,6 +63,29 @@ public sealed class DefenceSceneTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(45f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    [InlineData(-90f)]
+    public void Running_any_way_for_ten_seconds_the_player_stays_on_the_stand(float yaw)
+    {
+        using var host = Start(SceneNames.Missions, 0);
+        var player = GameObject.FindWithTag("Player")!;
+        var look = player.GetComponent<Thornveld.Game.Shooting.FPSController>()!;
+        look.rotationX = look.rotationXtemp = yaw;
+        host.Step();
+        GuiManager.instance!.Run();
+        host.Step(600);
+
+        var feet = player.transform.position.Y - Thornveld.Content.Player.PlayerRig.CapsuleHeight / 2f;
+        var half = Thornveld.Content.Scenes.Defence.DefenceLayout.StandHalfWidth;
+        var at = player.transform.position;
+        Assert.True(MathF.Abs(at.X) < half && MathF.Abs(at.Z) < half, $"running at {yaw} deg took the player to {at}");
+        Assert.InRange(feet, Thornveld.Content.Scenes.Defence.DefenceLayout.StandTop - 0.05f, Thornveld.Content.Scenes.Defence.DefenceLayout.StandTop + 0.1f);
+    }
+
+    [Theory]
     [InlineData("Trunk ")]
     [InlineData("Rock ")]
     public void Trunks_and_rocks_stop_a_shot_like_the_rest_of_the_level(string kind)

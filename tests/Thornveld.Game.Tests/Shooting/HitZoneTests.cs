@@ -66,6 +66,38 @@ public sealed class HitZoneTests
         Assert.Empty(EngineObject.FindObjectsOfType<DecayFX>());
     }
 
+    [Fact]
+    public void A_shot_through_two_capsules_of_one_zone_counts_once_and_both_go_off_with_the_animal()
+    {
+        DamageManager? target = null;
+        Hit_Head? head = null;
+        GameObject? template = null;
+        using var host = Start(s =>
+        {
+            (target, _, head, template) = Animal(s, 100, 10, 3f);
+            // A second capsule just behind the first: the one cast from the muzzle crosses both.
+            var behind = head.gameObject.AddComponent<CapsuleCollider>();
+            behind.center = new Vector3(0f, 0f, 0.8f);
+            behind.radius = 0.5f;
+            behind.height = 1.2f;
+        });
+        host.Step();
+        Fire(template!, Muzzle, Vector3.UnitZ);
+        host.Step();
+        Assert.Equal(70, target!.hp);
+        Assert.Single(EngineObject.FindObjectsOfType<DecayFX>());
+
+        Fire(template!, Muzzle, Vector3.UnitZ);
+        host.Step();
+        Fire(template!, Muzzle, Vector3.UnitZ);
+        host.Step();
+        Fire(template!, Muzzle, Vector3.UnitZ);
+        host.Step();
+        Assert.True(target.hp <= 0);
+        host.StepSeconds(1.1);
+        Assert.All(head!.gameObject.GetComponents<CapsuleCollider>(), c => Assert.False(c.enabled));
+    }
+
     [Theory]
     [InlineData(30, false)]
     [InlineData(100, true)]

@@ -14,6 +14,9 @@ public static class DefenceLayout
     public static readonly Vector3 Stand = Vector3.Zero;
     public const float StandTop = 3f;
 
+    /// <summary>Half the side of the stand's square boards, centred on <see cref="Stand"/>.</summary>
+    public const float StandHalfWidth = 1.6f;
+
     /// <summary>Where the player's feet stand: on the boards of the stand, behind its front rail.</summary>
     public static readonly Vector3 PlayerFeet = new(0f, StandTop, 0f);
 

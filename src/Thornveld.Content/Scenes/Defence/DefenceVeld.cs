@@ -206,7 +206,8 @@ public static class DefenceVeld
     {
         var s = new ShapeBuilder();
         var top = DefenceLayout.StandTop;
-        s.Box(new Vector3(0f, top - 0.1f, 0f), new Vector3(3.2f, 0.2f, 3.2f), Plank);
+        var side = DefenceLayout.StandHalfWidth * 2f;
+        s.Box(new Vector3(0f, top - 0.1f, 0f), new Vector3(side, 0.2f, side), Plank);
         foreach (var (x, z) in new[] { (-1.4f, -1.4f), (1.4f, -1.4f), (-1.4f, 1.4f), (1.4f, 1.4f) })
             s.Box(new Vector3(x, top * 0.5f, z), new Vector3(0.22f, top, 0.22f), PlankDark);
         s.Box(new Vector3(0f, top * 0.45f, 1.4f), new Vector3(2.8f, 0.12f, 0.1f), Quaternion.Euler(0f, 0f, 38f), PlankDark);
@@ -218,8 +219,26 @@ public static class DefenceVeld
         var stand = scene.Add("Stand").Tagged(SceneTag).At(DefenceLayout.Stand).Draw(s.Build("Stand"), material);
         var box = stand.Add<BoxCollider>();
         box.center = new Vector3(0f, top * 0.5f, 0f);
-        box.size = new Vector3(3.2f, top, 3.2f);
+        box.size = new Vector3(side, top, side);
+
+        // Unseen walls round the boards, higher than the player: he walks on the stand and no further. They
+        // keep out of every ray (bullets, the laser, the range finder), so the shot over the rail is free.
+        var rails = stand.Child("Rails").OnLayer(Layers.IgnoreRaycast);
+        var half = DefenceLayout.StandHalfWidth;
+        foreach (var (centre, size) in new[]
+        {
+            (new Vector3(0f, 0f, half), new Vector3(side, 0f, 0.1f)), (new Vector3(0f, 0f, -half), new Vector3(side, 0f, 0.1f)),
+            (new Vector3(half, 0f, 0f), new Vector3(0.1f, 0f, side)), (new Vector3(-half, 0f, 0f), new Vector3(0.1f, 0f, side)),
+        })
+        {
+            var rail = rails.Add<BoxCollider>();
+            rail.center = centre + new Vector3(0f, top + RailHeight / 2f, 0f);
+            rail.size = size + new Vector3(0f, RailHeight, 0f);
+        }
     }
+
+    /// <summary>How high the stand's unseen walls reach above its boards.</summary>
+    private const float RailHeight = 2.5f;
 
     private static void Walls(Scene scene, Material material)
     {
