@@ -13,6 +13,12 @@ public sealed class AppOptions
     public string? screenshot { get; private set; }
     public string? report { get; private set; }
     public bool bot { get; private set; }
+
+    /// <summary>With --bot: the mode the automatic player walks the menu to and plays to its end.</summary>
+    public Bot.BotMode? botMode { get; private set; }
+
+    /// <summary>With --bot-mode mission: the mission level, 0-based (the menu's button number − 1).</summary>
+    public int botLevel { get; private set; }
     public bool bench { get; private set; }
     public bool help { get; private set; }
 
@@ -38,6 +44,9 @@ public sealed class AppOptions
           --screenshot FILE      windowed: save the screen after --frames frames, then quit
           --report FILE          at exit write a JSON report of the run
           --bot                  an automatic player drives the input
+          --bot-mode MODE        with --bot: go through the menu to MODE (mission, arena, survival)
+                                 and play one level to its end (headless: then stop)
+          --bot-level N          with --bot-mode mission: the level, 1 to 10 as the menu numbers them
           --bench                print frame-time percentiles at exit
           --panel N              show front-end panel N once the first scene has started
           --set KEY=VALUE        override a setting of settings.json for this run (repeatable)
@@ -46,6 +55,18 @@ public sealed class AppOptions
           --stats N              headless: print memory and object counts every N frames
           --help                 show this text
         """;
+
+    private static bool TryParseMode(string? name, out Bot.BotMode mode)
+    {
+        mode = default;
+        switch (name)
+        {
+            case "mission": mode = Bot.BotMode.Mission; return true;
+            case "arena": mode = Bot.BotMode.Arena; return true;
+            case "survival": mode = Bot.BotMode.Survival; return true;
+            default: return false;
+        }
+    }
 
     public static (AppOptions? options, string? error) Parse(IReadOnlyList<string> args)
     {
@@ -106,6 +127,16 @@ public sealed class AppOptions
                         return (null, "--stats needs a whole number of frames, 1 or more");
                     o.stats = every;
                     break;
+                case "--bot-mode":
+                    var modeName = Value();
+                    if (!TryParseMode(modeName, out var botMode)) return (null, "--bot-mode needs one of: mission, arena, survival");
+                    o.botMode = botMode;
+                    break;
+                case "--bot-level":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level is < 1 or > Game.Flow.MissionLevels.Count)
+                        return (null, $"--bot-level needs a mission level from 1 to {Game.Flow.MissionLevels.Count}");
+                    o.botLevel = level - 1;
+                    break;
                 case "--report":
                     o.report = Value();
                     if (o.report is null) return (null, "--report needs a file name");
@@ -115,6 +146,8 @@ public sealed class AppOptions
             }
         }
         if (o.bot && o.fuzz is not null) return (null, "--bot and --fuzz both drive the input; choose one");
+        if (o.botMode is not null && !o.bot) return (null, "--bot-mode is for the automatic player: add --bot");
+        if (o.botLevel > 0 && o.botMode != Bot.BotMode.Mission) return (null, "--bot-level picks a mission level: add --bot-mode mission");
         if (o.screenshot is not null && o.headless) return (null, "--screenshot needs the window; leave out --headless (use xvfb-run on a machine without a screen)");
         return (o, null);
     }

@@ -12,6 +12,12 @@ public static class CommandLine
 {
     public const int DefaultHeadlessFrames = 600;
 
+    /// <summary>A headless --bot-mode run without --frames plays until its level ends, but no longer than this (20 minutes of play).</summary>
+    public const int BotModeFrameCap = 60 * 60 * 20;
+
+    /// <summary>Frames a headless --bot-mode run goes on after its level ended, so the result card is up in the report.</summary>
+    public const int FramesAfterBotResult = 120;
+
     /// <summary>The command line cannot be carried out as given (an unknown option, scene, setting, panel or an unusable --data-dir).</summary>
     public const int UsageExitCode = 2;
 
@@ -29,7 +35,14 @@ public static class CommandLine
         RunReport.extraFields.Add(("waves", static () => DefenceReport.waves));
         RunReport.extraFields.Add(("gateHealth", static () => DefenceReport.gateHealth));
         RunReport.extraFields.Add(("playerHealth", static () => DefenceReport.playerHealth));
+        RunReport.extraFields.Add(("levelResult", static () => LevelResult.text));
+        RunReport.extraFields.Add(("moneyBefore", static () => Bot.BotDriver.current?.moneyBefore));
+        RunReport.extraFields.Add(("moneyAfter", static () => Bot.BotDriver.current?.moneyBefore is null ? null : Engine.Storage.PlayerPrefs.GetInt(PrefKeys.MoneyCurrent)));
     }
+
+    /// <summary>Starts the automatic player the options ask for: one mode through the menu, or the endless default.</summary>
+    public static Bot.BotDriver StartBot(AppOptions options, Engine.Input.ScriptedInputSource input, string? startScene) =>
+        options.botMode is { } mode ? Bot.BotDriver.Start(input, mode, options.botLevel) : Bot.BotDriver.Start(input, startScene);
 
     public static int Run(string[] args)
     {
@@ -90,26 +103,29 @@ public static class CommandLine
 
     public static int RunHeadless(AppOptions options, HostOptions hostOptions)
     {
-        var frames = options.frames ?? DefaultHeadlessFrames;
+        var frames = options.frames ?? (options.botMode is null ? DefaultHeadlessFrames : BotModeFrameCap);
         var fuzz = options.fuzz is { } seed ? new Bot.FuzzRun(seed) : null;
         long done = 0;
         for (var launch = 1; ; launch++)
         {
             using var host = new HeadlessHost(hostOptions);
             StartPanel.Place(options.panel);
-            if (options.bot) Bot.BotDriver.Start(host.input, hostOptions.startScene);
+            var bot = options.bot ? StartBot(options, host.input, hostOptions.startScene) : null;
+            var endAt = long.MaxValue;
             if (fuzz is not null) Bot.InputFuzzer.Start(host.input, fuzz);
             // A relaunch reads back what the last one saved: the store's rules hold across it too.
             var failed = fuzz?.AfterFrame(host, done) ?? false;
-            while (!failed && done < frames && !host.quitRequested)
+            while (!failed && done < frames && done < endAt && !host.quitRequested)
             {
                 host.Step();
                 done++;
+                // A --bot-mode run without --frames stops a little after its level ended.
+                if (options.frames is null && bot is { finished: true } && endAt == long.MaxValue) endAt = done + FramesAfterBotResult;
                 if (options.stats is { } every && done % every == 0) PrintCensus(done, launch, host);
                 failed = fuzz?.AfterFrame(host, done) ?? false;
             }
             // Under --fuzz quitting is part of the play: the game is started again on the same data folder.
-            if (fuzz is null || failed || done >= frames)
+            if (fuzz is null || failed || done >= frames || done >= endAt)
             {
                 Finish(options, host);
                 if (fuzz?.failure is not { } failure) return 0;

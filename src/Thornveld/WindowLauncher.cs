@@ -28,7 +28,7 @@ public static class WindowLauncher
             {
                 if (fuzz is null) Links.opener = new DesktopLinkOpener();
                 StartPanel.Place(options.panel);
-                if (options.bot) Bot.BotDriver.Start(scripted!, hostOptions.startScene);
+                if (options.bot) CommandLine.StartBot(options, scripted!, hostOptions.startScene);
                 if (fuzz is not null) Bot.InputFuzzer.Start(scripted!, fuzz, checkStore: true);
             },
             onExit = host =>

@@ -89,6 +89,7 @@ public sealed partial class GuiManager
     {
         if (resultShown) return;
         resultShown = levelOver = true;
+        LevelResult.current = LevelOutcome.Lost;
         HideHitOverlays();
         SetUiPanels(FailedPanel);
         actionCam?.SetActive(false);
@@ -102,6 +103,7 @@ public sealed partial class GuiManager
     {
         if (levelOver) return;
         resultShown = levelOver = true;
+        LevelResult.current = LevelOutcome.Won;
         HideHitOverlays();
         completePanel?.SetActive(true);
         var levelId = PlayerPrefs.GetInt(PrefKeys.LevelId);

@@ -129,6 +129,7 @@ public sealed partial class GuiManager : Behaviour
     {
         buildIndex = SceneManager.GetActiveScene().buildIndex;
         var ads = FrontEndServices.ads;
+        LevelResult.current = buildIndex >= 2 ? LevelOutcome.Running : LevelOutcome.None;
 
         InGameCross?.SetActive(false);
         Time.timeScale = 1f;

@@ -6,9 +6,11 @@ using Thornveld.Game.Flow;
 namespace Thornveld.Bot;
 
 /// <summary>
-/// The automatic player of --bot: it goes from the front end straight to its mode and plays it through
-/// the input alone with a <see cref="Marksman"/>. Started in the survival or arena scene it plays that
-/// mode over and over; otherwise it plays the mission level kept in the store (level 0 on a fresh
+/// The automatic player of --bot, through the input alone with a <see cref="Marksman"/>. Given a mode
+/// (--bot-mode) it walks the front end to it as a player does (<see cref="MenuWalker"/>), plays one
+/// level to its end and then rests on the result card (<see cref="finished"/>). Without one it goes
+/// from the front end straight to its mode and plays on: started in the survival or arena scene it plays
+/// that mode over and over; otherwise it plays the mission level kept in the store (level 0 on a fresh
 /// install), after a win the next level, after a loss the same one again. Lives across scene loads.
 /// </summary>
 public sealed class BotDriver : Behaviour
@@ -19,25 +21,65 @@ public sealed class BotDriver : Behaviour
     private float resultShownAt = -1f;
     private string mode = SceneNames.Missions;
     private bool reload;
+    private MenuWalker? walker;
+
+    /// <summary>The single level of a --bot-mode run has ended and its result card is up.</summary>
+    public bool finished { get; private set; }
+
+    /// <summary>The money when the level began (a --bot-mode run), and now.</summary>
+    public int? moneyBefore { get; private set; }
+
+    public static BotDriver? current { get; private set; }
+
+    static BotDriver() => AppStatics.Register(static () => current = null);
+
+    /// <summary>A --bot-mode run: through the menu to <paramref name="botMode"/> (mission level <paramref name="levelId"/>, from 0), one level.</summary>
+    public static BotDriver Start(ScriptedInputSource input, BotMode botMode, int levelId)
+    {
+        var open = PlayerPrefs.GetInt(PrefKeys.UnlockedLevel);
+        if (botMode == BotMode.Mission && levelId > open)
+        {
+            Debug.LogWarning($"--bot: mission level {levelId + 1} is still locked in this data folder; playing level {open + 1}, the highest open one.");
+            levelId = open;
+        }
+        var driver = Start(input);
+        driver.walker = new MenuWalker(input, botMode, levelId);
+        driver.mode = driver.walker.targetScene;
+        Debug.Log($"--bot: the automatic player goes through the menu to {botMode.ToString().ToLowerInvariant()}" + (botMode == BotMode.Mission ? $" level {levelId + 1}" : "") + " and plays it to its end.");
+        return driver;
+    }
 
     /// <summary>Starts the player; <paramref name="startScene"/> picks the mode (the survival or arena scene, else missions).</summary>
-    public static void Start(ScriptedInputSource input, string? startScene = null)
+    public static BotDriver Start(ScriptedInputSource input, string? startScene = null)
     {
         var go = new GameObject("Automatic player");
         DontDestroyOnLoad(go);
         var driver = go.AddComponent<BotDriver>();
+        current = driver;
         driver.input = input;
         driver.marksman = new Marksman(input);
         driver.mode = startScene is SceneNames.Survival or SceneNames.Arena ? startScene : SceneNames.Missions;
         // The scene was built for the level in the store: one of another mode is loaded again for this one.
         driver.reload = driver.mode != SceneNames.Missions && PlayerPrefs.GetInt(PrefKeys.LevelId) != LevelIdOf(driver.mode);
         Debug.Log(driver.mode == SceneNames.Missions ? "--bot: the automatic player plays the mission levels." : $"--bot: the automatic player plays \"{driver.mode}\".");
+        return driver;
     }
 
     public override void Update()
     {
-        if (input is null || marksman is null) return;
+        if (input is null || marksman is null || finished) return;
         var scene = SceneManager.GetActiveScene();
+        if (walker is not null)
+        {
+            if (scene.name != walker.targetScene)
+            {
+                walker.Step();
+                return;
+            }
+            moneyBefore ??= PlayerPrefs.GetInt(PrefKeys.MoneyCurrent);
+            PlayOneLevel();
+            return;
+        }
         if (scene.name != mode || reload)
         {
             reload = false;
@@ -62,6 +104,19 @@ public sealed class BotDriver : Behaviour
             return;
         }
         marksman.Act();
+    }
+
+    /// <summary>Plays until the level's result card opens, then lets go of every key and rests.</summary>
+    private void PlayOneLevel()
+    {
+        if (LevelResult.current is LevelOutcome.Won or LevelOutcome.Lost)
+        {
+            input!.ReleaseKey(KeyCode.LeftShift);
+            finished = true;
+            Debug.Log($"--bot: the level is {LevelResult.text}.");
+            return;
+        }
+        marksman!.Act();
     }
 
     private static int LevelIdOf(string endlessMode) => endlessMode == SceneNames.Survival ? PrefKeys.SurvivalLevelId : PrefKeys.ArenaLevelId;

@@ -15,6 +15,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--unknown" }, "unknown option")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "needs the window")]
     [InlineData(new[] { "--set", "=5" }, "--set needs KEY=VALUE")]
+    [InlineData(new[] { "--bot", "--bot-mode", "golf" }, "--bot-mode needs one of")]
+    [InlineData(new[] { "--bot-mode", "arena" }, "add --bot")]
+    [InlineData(new[] { "--bot", "--bot-mode", "mission", "--bot-level", "11" }, "from 1 to 10")]
+    [InlineData(new[] { "--bot", "--bot-mode", "arena", "--bot-level", "2" }, "add --bot-mode mission")]
     public void Bad_options_are_refused_with_a_reason(string[] args, string reason)
     {
         var (options, error) = AppOptions.Parse(args);
@@ -33,6 +37,30 @@ public sealed class CommandLineTests
         Assert.Equal(-7, o.seed);
         Assert.Equal("d", o.dataDir);
         Assert.Equal("r.json", o.report);
+    }
+
+    [Fact]
+    public void A_bot_mode_run_walks_the_menu_plays_one_level_to_its_end_and_reports_it()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "thornveld-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var report = Path.Combine(dir, "r.json");
+            var code = CommandLine.Run(["--headless", "--bot", "--bot-mode", "mission", "--data-dir", dir, "--report", report, "--seed", "5"]);
+            Assert.Equal(0, code);
+            using var json = JsonDocument.Parse(File.ReadAllText(report));
+            var root = json.RootElement;
+            Assert.Equal("01", root.GetProperty("scene").GetString());
+            Assert.Equal("won", root.GetProperty("levelResult").GetString());
+            Assert.Equal(root.GetProperty("moneyBefore").GetInt32() + 200, root.GetProperty("moneyAfter").GetInt32());
+            // From a fresh install: the consent card was accepted on the way, as a player would.
+            Assert.Equal(1, root.GetProperty("prefs").GetProperty("FirstTime").GetInt32());
+            Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Theory]

@@ -1,0 +1,9 @@
+namespace Thornveld.Bot;
+
+/// <summary>What --bot-mode asks the automatic player to play.</summary>
+public enum BotMode
+{
+    Mission,
+    Arena,
+    Survival,
+}
