@@ -11,7 +11,8 @@ namespace Thornveld.Bench.Rendering;
 /// Scenes: objects (300 lit objects over a 128x128 terrain), models (60 walking twelve-part models
 /// drawn as one mesh each); each also with culling or part skinning off for comparison; defence (the
 /// real survival scene with 60 charging animals, see <see cref="DefenceCrowd"/>), also through the scope,
-/// without the radar, without the low-detail builds and without the batched flushes. Prints the
+/// without the radar, without the low-detail builds and without the batched flushes; rampage (the real
+/// rampage scene), also without its town camera's inset. Prints the
 /// median and 95th-percentile frame times, the frame rate and the draw calls of a frame. A folder after
 /// the scene name also saves each scene's last frame there as a PNG.
 /// </summary>
@@ -20,7 +21,8 @@ public static class RenderFpsRun
     private const int WarmupFrames = 60;
     private const int MeasuredFrames = 300;
 
-    private sealed record Case(string name, Action<Scene>? build, bool culling = true, bool partSkinning = true, bool lowDetail = true, bool flushes = true, bool scoped = false, bool noRadar = false);
+    private sealed record Case(string name, Action<Scene>? build, bool culling = true, bool partSkinning = true, bool lowDetail = true, bool flushes = true, bool scoped = false, bool noRadar = false,
+        string scene = "GamePlay", bool noInset = false);
 
     private static readonly Case[] cases =
     [
@@ -33,6 +35,8 @@ public static class RenderFpsRun
         new("defence-noradar", null, noRadar: true),
         new("defence-fulldetail", null, lowDetail: false),
         new("defence-oneflush", null, flushes: false),
+        new("rampage", null, scene: "Rampage"),
+        new("rampage-noinset", null, scene: "Rampage", noInset: true),
     ];
 
     public static int Run(string which, string? screenshotFolder = null)
@@ -64,7 +68,7 @@ public static class RenderFpsRun
         var defence = c.build is null;
         var dataDirectory = defence ? Directory.CreateTempSubdirectory("thornveld-bench-") : null;
         var options = defence
-            ? new HostOptions { buildList = Thornveld.Content.Scenes.GameBuildList.Create(), startScene = "GamePlay", dataDirectory = dataDirectory!.FullName, seed = 1, systems = Thornveld.EngineSystems.Default }
+            ? new HostOptions { buildList = Thornveld.Content.Scenes.GameBuildList.Create(), startScene = c.scene, dataDirectory = dataDirectory!.FullName, seed = 1, systems = Thornveld.EngineSystems.Default }
             : new HostOptions { buildList = [new SceneEntry(0, c.name, c.build!)], seed = 1 };
         var code = RaylibHost.Run(
             options,
@@ -81,7 +85,7 @@ public static class RenderFpsRun
                     renderer.partSkinning = c.partSkinning;
                     renderer.lowDetail = c.lowDetail;
                     if (!c.flushes) renderer.flushEveryTriangles = 0;
-                    if (defence)
+                    if (defence && c.scene == "GamePlay")
                     {
                         var crowd = new GameObject("Crowd").AddComponent<DefenceCrowd>();
                         crowd.scoped = c.scoped;
@@ -90,6 +94,8 @@ public static class RenderFpsRun
                     // Called once a frame at the end of drawing: the gap between two calls is one whole frame.
                     renderer.overlay = r =>
                     {
+                        // The rampage's town camera, the inset turning in the corner, left out for comparison.
+                        if (c.noInset && frame == 0) GameObject.Find("Town camera")?.SetActive(false);
                         var now = Stopwatch.GetTimestamp();
                         if (frame > WarmupFrames && times.Count < MeasuredFrames) times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
                         last = now;
