@@ -6,4 +6,5 @@ public enum BotMode
     Mission,
     Arena,
     Survival,
+    Rampage,
 }

@@ -16,6 +16,9 @@ public static class RampageLayout
     public const float Pavement = 3f;
     public const float Fence = 60f;
 
+    /// <summary>Half the width of the zebra crossings in the middle of the north, west and south sides.</summary>
+    public const float CrossingHalfWidth = 1.6f;
+
     /// <summary>The plaza inside the ring's inner pavement: |x| and |z| below this.</summary>
     public const float PlazaHalf = Ring - RoadHalfWidth - Pavement;
 

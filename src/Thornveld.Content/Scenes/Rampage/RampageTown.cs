@@ -76,6 +76,11 @@ public static class RampageTown
         yield return new NavMeshAreaRegion(-outer, -outer, -inner, outer, 1);
         yield return new NavMeshAreaRegion(inner, -outer, outer, outer, 1);
         yield return new NavMeshAreaRegion(outer, -RampageLayout.RoadHalfWidth, RampageLayout.Fence + 2f, RampageLayout.RoadHalfWidth, 1);
+        // The zebra crossings in the middle of the north, west and south sides: the plaza is reachable from every pavement.
+        const float h = RampageLayout.CrossingHalfWidth;
+        yield return new NavMeshAreaRegion(-h, -outer, h, -inner, 0);
+        yield return new NavMeshAreaRegion(-h, inner, h, outer, 0);
+        yield return new NavMeshAreaRegion(-outer, -h, -inner, h, 0);
     }
 
     private static void Sky()
@@ -156,7 +161,16 @@ public static class RampageTown
             var span = side % 2 == 0 ? outer : ring - half;
             Flat(s, P(-span, 0.01f, -ring - half), P(span, 0.01f, -ring - half), P(span, 0.01f, -ring + half), P(-span, 0.01f, -ring + half), side % 2 == 0 ? Asphalt : AsphaltWorn);
             for (var x = -ring + 6f; x < ring - 6f; x += 6f)
+            {
+                if (side != 3 && MathF.Abs(x + 1.5f) < RampageLayout.CrossingHalfWidth + 1.5f) continue;
                 Flat(s, P(x, 0.02f, -ring - 0.08f), P(x + 3f, 0.02f, -ring - 0.08f), P(x + 3f, 0.02f, -ring + 0.08f), P(x, 0.02f, -ring + 0.08f), Marking);
+            }
+            if (side != 3)
+            {
+                // The zebra crossing's stripes run along the road.
+                for (var z = -ring - half + 0.4f; z < -ring + half - 0.4f; z += 1f)
+                    Flat(s, P(-RampageLayout.CrossingHalfWidth, 0.02f, z), P(RampageLayout.CrossingHalfWidth, 0.02f, z), P(RampageLayout.CrossingHalfWidth, 0.02f, z + 0.5f), P(-RampageLayout.CrossingHalfWidth, 0.02f, z + 0.5f), Marking);
+            }
             // The pavements, a hand's height up, and their kerbs.
             var innerSpan = side % 2 == 0 ? ring - half : ring - half - walk;
             var outerSpan = side % 2 == 0 ? outer + walk : outer;
