@@ -31,21 +31,21 @@ internal sealed partial class DefenceSceneBuilder(Scene scene, DefenceMode mode)
         var sunPitch = mode == DefenceMode.Missions ? DefenceTuning.MissionSunPitch(Math.Clamp(level, 0, DefenceTuning.MissionLevels - 1)) : mode == DefenceMode.Survival ? 13f : 40f;
         var veld = DefenceVeld.Build(scene, sunPitch, bank.siren, bank.explosion);
 
-        // The wind first: the rig's bullet manager reads it when it wakes. The rig comes before the animal
-        // templates, whose hit zones take its blood, marks and hit sounds.
+        // The wind first: the rig's bullet manager reads it when it wakes.
         PlayerRig.AddWind(scene, mode switch
         {
             DefenceMode.Missions => DefenceTuning.MissionWind(Math.Clamp(level, 0, DefenceTuning.MissionLevels - 1)),
             DefenceMode.Survival => DefenceTuning.SurvivalWind,
             _ => DefenceTuning.ArenaWind,
         });
-        player = PlayerRig.Build(scene, DefenceLayout.PlayerFeet, 0f, bank);
+        var rig = PlayerRig.Build(scene, DefenceLayout.PlayerFeet, 0f, bank);
+        player = rig.root;
         scene.Add("EventSystem").With<EventSystem>();
         gui = scene.Add("GuiManager").Add<GuiManager>();
         Sound(bank);
 
         var spawnerGo = scene.Add("Animals");
-        var spawner = Spawner(spawnerGo, level, veld, bank);
+        var spawner = Spawner(spawnerGo, level, veld, bank, rig.effects);
         manager = scene.Add("GameManager").Add<GameManager>(m =>
         {
             m.player = player;
@@ -70,7 +70,7 @@ internal sealed partial class DefenceSceneBuilder(Scene scene, DefenceMode mode)
         Screens();
     }
 
-    private EnemySpawner Spawner(GameObject go, int level, DefenceVeld.Parts veld, SoundBank bank)
+    private EnemySpawner Spawner(GameObject go, int level, DefenceVeld.Parts veld, SoundBank bank, RifleEffects effects)
     {
         EnemySpawner spawner = mode switch
         {
@@ -84,7 +84,7 @@ internal sealed partial class DefenceSceneBuilder(Scene scene, DefenceMode mode)
             DefenceMode.Arena => DefenceTuning.ArenaAnimals,
             _ => DefenceTuning.SurvivalAnimals,
         };
-        spawner.orcsPoll = kinds.Select(k => (GameObject?)AnimalTemplates.Build(k, veld.material, Call(bank, k))).ToArray();
+        spawner.orcsPoll = kinds.Select(k => (GameObject?)AnimalTemplates.Build(k, veld.material, Call(bank, k), effects)).ToArray();
         spawner.genetationPoint = DefenceLayout.SpawnPoints.Select((p, i) =>
             (Transform?)scene.Add("Spawn point " + i).At(p.X, veld.field.HeightAt(p.X, p.Z), p.Z).transform).ToArray();
         spawner.orcTargetPoints = DefenceLayout.TargetPoints.Select((p, i) =>
