@@ -21,11 +21,6 @@ public static class PlayerRig
     public const float CapsuleRadius = 0.3f;
     public const float EyeHeight = 1.65f;
 
-    private static readonly Lazy<SoundBank> sharedSounds = new(SoundBank.Create);
-
-    /// <summary>The sound bank the rig uses when none is given; made once per run.</summary>
-    public static SoundBank Sounds => sharedSounds.Value;
-
     /// <summary>
     /// Builds the player standing with its feet at <paramref name="standPosition"/>, facing
     /// <paramref name="yawDegrees"/>; returns the root and the rifles' effects, for the hit zones of the
@@ -33,7 +28,7 @@ public static class PlayerRig
     /// </summary>
     public static PlayerRigParts Build(Scene scene, Vector3 standPosition, float yawDegrees, SoundBank? sounds = null)
     {
-        sounds ??= Sounds;
+        sounds ??= SoundBank.Shared;
         var effects = new RifleEffects(sounds);
         Layers.SetName(RifleEffects.GunLayer, "Gun");
 

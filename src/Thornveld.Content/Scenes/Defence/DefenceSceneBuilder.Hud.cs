@@ -263,8 +263,7 @@ internal sealed partial class DefenceSceneBuilder
         var panel = kit.Screen(cards, "Panel 15 revive", veil: true);
         var card = kit.Card(panel.transform, "Revive card", 480f, 460f).transform;
         kit.Title(card, "Revive?");
-        var back = kit.Picture(card, "Ring back", new Color(0.2f, 0.17f, 0.13f, 0.9f), Top, 300f, 16f, 0f, -110f, 8f);
-        _ = back;
+        kit.Picture(card, "Ring back", new Color(0.2f, 0.17f, 0.13f, 0.9f), Top, 300f, 16f, 0f, -110f, 8f);
         var ring = kit.Picture(card, "Ring", UiTheme.Rust, Top, 300f, 16f, 0f, -110f);
         ring.type = ImageType.Filled;
         ring.fillMethod = FillMethod.Horizontal;
