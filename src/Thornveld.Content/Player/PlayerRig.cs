@@ -124,7 +124,7 @@ public static class PlayerRig
         var gunModels = scene.Add("gunSelectionGP").Add<gunSelectionGP>();
         gunModels.gunModels = [.. handle.GunsHSB];
         if (EngineObject.FindObjectOfType<RK_SniperManager>() is null) scene.Add("RK_SniperManager").AddComponent<RK_SniperManager>();
-        if (GameSettings.Current.actionCamera) AddActionCamera(scene, view.transform.position, view.transform.forward);
+        if (ThornveldSettings.Current.actionCamera) AddActionCamera(scene, view.transform.position, view.transform.forward);
         return new PlayerRigParts(root, effects);
     }
 
