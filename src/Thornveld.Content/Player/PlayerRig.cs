@@ -2,7 +2,6 @@ using Thornveld.Content.Audio;
 using Thornveld.Content.Procedural;
 using Thornveld.Engine.Audio;
 using Thornveld.Engine.Physics;
-using Thornveld.Engine.Platform;
 using Thornveld.Engine.Rendering;
 using Thornveld.Game.Flow;
 using Thornveld.Game.Shooting;

@@ -43,7 +43,11 @@ public sealed partial class GameSettings : SettingsSection
     static GameSettings() => AppStatics.Register(static () => current = null);
 
     /// <summary>Settings that live in memory with the defaults; nothing is bound until a section brings its actions.</summary>
-    public GameSettings() => parts.Add(new Part(this, static () => new GameSettings()));
+    public GameSettings()
+    {
+        owner = this;
+        parts.Add(new Part(this, static () => new GameSettings()));
+    }
 
     /// <summary>
     /// The command line's "key=value" pairs, applied by every <see cref="Load"/> after the file is read.
@@ -226,6 +230,7 @@ public sealed partial class GameSettings : SettingsSection
         foreach (var field in part.values.fields)
             if (Find(field.key) is not null) throw new InvalidOperationException($"Two parts of the settings have the key \"{field.key}\".");
         parts.Add(part);
+        part.values.owner = this;
         ReadSection(part);
         if (filePath is not null) part.atFile = part.Snapshot();
         foreach (var (rawKey, rawValue) in loadOverrides ?? new Dictionary<string, string>())

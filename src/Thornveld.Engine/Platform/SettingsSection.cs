@@ -9,6 +9,9 @@ namespace Thornveld.Engine.Platform;
 /// </summary>
 public abstract class SettingsSection
 {
+    /// <summary>The settings this is a part of; null for a section made on its own.</summary>
+    public GameSettings? owner { get; internal set; }
+
     /// <summary>The entries of this part, in the order a new file lists them.</summary>
     protected internal abstract IReadOnlyList<SettingField> fields { get; }
 

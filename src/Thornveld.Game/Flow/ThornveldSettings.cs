@@ -48,6 +48,9 @@ public sealed class ThornveldSettings : SettingsSection
 
     protected override IReadOnlyList<(string action, string keys)> defaultKeyBindings => DefaultKeyBindings;
 
+    /// <summary>The binding of one of the game's actions (<see cref="DefaultKeyBindings"/>, or any the file names); unbound when it has none.</summary>
+    public KeyBinding GetBinding(string action) => owner?.GetBinding(action) ?? default;
+
     /// <summary>What is wrong with each "key=value" override of the engine's or the game's settings (see <see cref="GameSettings.CheckOverrides"/>).</summary>
     public static List<string> CheckOverrides(IReadOnlyDictionary<string, string> overrides) => GameSettings.CheckOverrides(overrides, new ThornveldSettings());
 

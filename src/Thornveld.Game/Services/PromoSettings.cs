@@ -1,4 +1,3 @@
-using Thornveld.Engine.Platform;
 using Thornveld.Game.Flow;
 
 namespace Thornveld.Game.Services;

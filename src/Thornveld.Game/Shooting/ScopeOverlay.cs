@@ -1,5 +1,4 @@
 using Thornveld.Engine.Physics;
-using Thornveld.Engine.Platform;
 using Thornveld.Engine.Rendering;
 using Thornveld.Engine.UI;
 using Thornveld.Game.Flow;

@@ -1,5 +1,4 @@
 using Thornveld.Content.FrontEnd;
-using Thornveld.Engine.Platform;
 using Thornveld.Engine.Rendering;
 using Thornveld.Engine.UI;
 using Thornveld.Game.Enemies;
@@ -157,7 +156,7 @@ internal sealed partial class DefenceSceneBuilder
     private void Controls(GameObject hud)
     {
         var t = hud.transform;
-        var settings = GameSettings.Current;
+        var settings = ThornveldSettings.Current;
         string Label(string caption, string action)
         {
             var key = FPSInputController.KeyHint(settings, action);
