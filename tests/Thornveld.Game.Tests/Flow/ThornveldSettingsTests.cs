@@ -8,14 +8,6 @@ namespace Thornveld.Game.Tests.Flow;
 [Collection(GameTestCollection.Name)]
 public sealed class ThornveldSettingsTests
 {
-    private static GameSettings LoadQuietly(string dir)
-    {
-        Debug.EchoToConsole = false;
-        var settings = GameSettings.Load(dir);
-        settings.Section<ThornveldSettings>();
-        return settings;
-    }
-
     [Fact]
     public void Saved_settings_read_back_the_same_and_the_file_appears_only_with_the_first_save()
     {
@@ -221,5 +213,14 @@ public sealed class ThornveldSettingsTests
         if (problem is null) Assert.Empty(problems);
         else Assert.Contains(problem, Assert.Single(problems));
         Assert.Equal(0, Debug.Count(LogLevel.Warning));
+    }
+
+    /// <summary>Loads without echoing the warnings; the game's part joins at once, as the game's first read of it would.</summary>
+    private static GameSettings LoadQuietly(string dir)
+    {
+        Debug.EchoToConsole = false;
+        var settings = GameSettings.Load(dir);
+        settings.Section<ThornveldSettings>();
+        return settings;
     }
 }
