@@ -6,12 +6,11 @@ using InputState = Thornveld.Engine.Input.Input;
 namespace Thornveld.Engine.Platform;
 
 /// <summary>
-/// Our own ads: they advertise what their <see cref="HouseAdCopy"/> says (the game's other modes) and
-/// need no network and track nobody. A banner is
-/// a strip at the top (or bottom) of the screen, drawn every frame while it is asked for. An interstitial
-/// is a full-screen card that can be closed after <see cref="closeDelaySeconds"/> (its button, Escape or
-/// Return) and is shown at most once per <see cref="interstitialIntervalSeconds"/> of real time; requests
-/// in between are ignored but recorded. A rewarded video is an animated card with a progress bar that
+/// Our own ads: they advertise what their <see cref="HouseAdCopy"/> says, and need no network and track
+/// nobody. A banner is a strip at the top (or bottom) of the screen, drawn every frame while it is asked
+/// for. An interstitial is a full-screen card that can be closed after <see cref="closeDelaySeconds"/>
+/// (its button, Escape or Return) and is shown at most once per <see cref="interstitialIntervalSeconds"/>
+/// of real time; requests in between are ignored but recorded. A rewarded video is an animated card with a progress bar that
 /// runs <see cref="rewardedVideoSeconds"/> of real time (also while the game is paused): watched to the
 /// end it answers true, closed early false. Answers are delivered in a later frame on the game thread,
 /// never inside the request. While a card is up game time stands still (<see cref="Time.gameClockHeld"/>)
