@@ -12,12 +12,6 @@ namespace Thornveld.Content.Scenes.Rampage;
 // cards of the level screen.
 internal sealed partial class RampageSceneBuilder
 {
-    private const TextAnchor Top = TextAnchor.UpperCenter;
-    private const TextAnchor Bottom = TextAnchor.LowerCenter;
-
-    /// <summary>Real seconds the completion card ignores clicks after it opens by itself.</summary>
-    public const float CompletionArmSeconds = 0.6f;
-
     public const string AttackButton = "RAM";
 
     private readonly UiKit kit = new();
@@ -40,28 +34,27 @@ internal sealed partial class RampageSceneBuilder
         var hud = kit.Screen(canvas, "Play HUD");
         var t = hud.transform;
 
-        var cash = kit.Card(t, "Cash", 260f, 92f, TextAnchor.UpperLeft, 20f, -66f);
-        kit.Label(cash.transform, "Cash caption", "MONEY", TextAnchor.UpperLeft, 200f, 28f, 18f, -8f, UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim);
-        bull.TotalCash = kit.Label(cash.transform, "Total cash", "0", TextAnchor.UpperLeft, 224f, 50f, 18f, -34f, UiTheme.TitleSize, TextAnchor.MiddleLeft, UiTheme.Sand);
+        var cash = kit.Card(t, "Cash", Place.TopLeft(20f, -66f, 260f, 92f));
+        kit.Label(cash.transform, "Cash caption", "MONEY", Place.TopLeft(18f, -8f, 200f, 28f), UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        bull.TotalCash = kit.Label(cash.transform, "Total cash", "0", Place.TopLeft(18f, -34f, 224f, 50f), UiTheme.TitleSize, TextAnchor.MiddleLeft, UiTheme.Sand);
 
-        var clock = kit.Card(t, "Countdown", 200f, 92f, Top, 0f, -66f);
-        bull.Min = kit.Label(clock.transform, "Min", "1", TextAnchor.UpperLeft, 80f, 52f, 14f, -8f, UiTheme.TitleSize, TextAnchor.MiddleCenter, UiTheme.Text);
-        bull.Sec = kit.Label(clock.transform, "Sec", "0", TextAnchor.UpperRight, 80f, 52f, -14f, -8f, UiTheme.TitleSize, TextAnchor.MiddleCenter, UiTheme.Text);
-        kit.Label(clock.transform, "Colon", ":", Top, 20f, 52f, 0f, -6f, UiTheme.TitleSize, TextAnchor.MiddleCenter, UiTheme.TextDim);
-        kit.Label(clock.transform, "Min caption", "MIN", TextAnchor.LowerLeft, 80f, 24f, 14f, 6f, UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextDim);
-        kit.Label(clock.transform, "Sec caption", "SEC", TextAnchor.LowerRight, 80f, 24f, -14f, 6f, UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextDim);
+        var clock = kit.Card(t, "Countdown", Place.Top(0f, -66f, 200f, 92f));
+        bull.Min = kit.Label(clock.transform, "Min", "1", Place.TopLeft(14f, -8f, 80f, 52f), UiTheme.TitleSize, TextAnchor.MiddleCenter, UiTheme.Text);
+        bull.Sec = kit.Label(clock.transform, "Sec", "0", Place.TopRight(-14f, -8f, 80f, 52f), UiTheme.TitleSize, TextAnchor.MiddleCenter, UiTheme.Text);
+        kit.Label(clock.transform, "Colon", ":", Place.Top(0f, -6f, 20f, 52f), UiTheme.TitleSize, TextAnchor.MiddleCenter, UiTheme.TextDim);
+        kit.Label(clock.transform, "Min caption", "MIN", Place.BottomLeft(14f, 6f, 80f, 24f), UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextDim);
+        kit.Label(clock.transform, "Sec caption", "SEC", Place.BottomRight(-14f, 6f, 80f, 24f), UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextDim);
 
-        kit.Button(t, "II", screen, nameof(CanvasControl.PauseButtonFuntion), TextAnchor.UpperRight, -20f, -66f, 64f, 64f);
+        kit.Button(t, "II", screen, nameof(CanvasControl.PauseButtonFuntion), Place.TopRight(-20f, -66f, 64f, 64f));
 
         // The town camera draws into the screen's top-right corner below the pause button: a frame round it.
-        var frame = kit.Picture(t, "Town camera frame", new Color(0f, 0f, 0f, 0f), TextAnchor.UpperRight, 1280f * RampageTuning.InsetWidth + 8f, 720f * RampageTuning.InsetHeight + 8f,
-            -(1280f * 0.015f) + 4f, -(720f * 0.2f) + 4f);
+        var frame = kit.Picture(t, "Town camera frame", new Color(0f, 0f, 0f, 0f), Place.TopRight(-(1280f * 0.015f) + 4f, -(720f * 0.2f) + 4f, 1280f * RampageTuning.InsetWidth + 8f, 720f * RampageTuning.InsetHeight + 8f));
         foreach (var (name, anchor, w, h) in new[] { ("Top", TextAnchor.UpperCenter, 1f, 0f), ("Bottom", TextAnchor.LowerCenter, 1f, 0f), ("Left", TextAnchor.MiddleLeft, 0f, 1f), ("Right", TextAnchor.MiddleRight, 0f, 1f) })
-            kit.Picture(frame.transform, "Frame " + name, UiTheme.Sand, anchor, w > 0f ? 1280f * RampageTuning.InsetWidth + 8f : 4f, h > 0f ? 720f * RampageTuning.InsetHeight + 8f : 4f, 0f, 0f);
-        kit.Label(frame.transform, "Town camera caption", "TOWN CAMERA", TextAnchor.LowerLeft, 240f, 24f, 8f, -26f, UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.Sand);
+            kit.Picture(frame.transform, "Frame " + name, UiTheme.Sand, new Place(anchor, 0f, 0f, w > 0f ? 1280f * RampageTuning.InsetWidth + 8f : 4f, h > 0f ? 720f * RampageTuning.InsetHeight + 8f : 4f));
+        kit.Label(frame.transform, "Town camera caption", "TOWN CAMERA", Place.BottomLeft(8f, -26f, 240f, 24f), UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.Sand);
 
         Stick(t);
-        var ram = kit.Button(t, AttackButton, null, TextAnchor.LowerRight, -40f, 40f, 190f, 190f, new Color(0.62f, 0.2f, 0.12f, 0.92f));
+        var ram = kit.Button(t, AttackButton, null, Place.BottomRight(-40f, 40f, 190f, 190f), new Color(0.62f, 0.2f, 0.12f, 0.92f));
         ram.GetComponent<Image>()!.sprite = kit.Rounded(190f, 190f, 95f);
         ram.gameObject.With<PressAndRelease>(p =>
         {
@@ -69,9 +62,9 @@ internal sealed partial class RampageSceneBuilder
             p.pressed = bull.OnAttackDown;
             p.released = bull.OnAttackUp;
         });
-        kit.Label(ram.transform, "Key", "[Space]", Bottom, 150f, 26f, 0f, 30f, UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextDim);
+        kit.Label(ram.transform, "Key", "[Space]", Place.Bottom(0f, 30f, 150f, 26f), UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextDim);
 
-        var hint = kit.Card(t, "Hint", 640f, 64f, Bottom, 0f, 30f);
+        var hint = kit.Card(t, "Hint", Place.Bottom(0f, 30f, 640f, 64f));
         kit.Body(hint.transform, "Steer with the stick, W A S D or the arrows. Stand still and ram the cars; run the people down!", 20f, 6f, 20f, 6f, TextAnchor.MiddleCenter);
         hint.With<HideAfter>(h => h.seconds = 9f);
         return hud;
@@ -81,10 +74,10 @@ internal sealed partial class RampageSceneBuilder
     private void Stick(Transform hud)
     {
         const float size = 220f;
-        var area = kit.Picture(hud, "Joystick", new Color(0.08f, 0.07f, 0.05f, 0.45f), TextAnchor.LowerLeft, size, size, 40f, 40f, size / 2f);
+        var area = kit.Picture(hud, "Joystick", new Color(0.08f, 0.07f, 0.05f, 0.45f), Place.BottomLeft(40f, 40f, size, size), size / 2f);
         area.raycastTarget = true;
-        kit.Picture(area.transform, "Ring", new Color(0.91f, 0.80f, 0.58f, 0.25f), TextAnchor.MiddleCenter, size - 16f, size - 16f, 0f, 0f, (size - 16f) / 2f);
-        var knob = kit.Picture(area.transform, "Knob", new Color(0.91f, 0.80f, 0.58f, 0.9f), TextAnchor.MiddleCenter, 92f, 92f, 0f, 0f, 46f);
+        kit.Picture(area.transform, "Ring", new Color(0.91f, 0.80f, 0.58f, 0.25f), Place.Centre(0f, 0f, size - 16f, size - 16f), (size - 16f) / 2f);
+        var knob = kit.Picture(area.transform, "Knob", new Color(0.91f, 0.80f, 0.58f, 0.9f), Place.Centre(0f, 0f, 92f, 92f), 46f);
         var stick = area.gameObject.Add<OnScreenJoystick>(j => j.knob = knob.rectTransform);
         steering.joystick = stick;
     }
@@ -95,10 +88,10 @@ internal sealed partial class RampageSceneBuilder
     /// </summary>
     private Animator CashPopup(Transform canvas)
     {
-        var holder = UiKit.Place(UiLayout.CreateChild(canvas, "Cash popup"), Top, 300f, 90f, 0f, -176f).gameObject;
-        var badge = kit.Picture(holder.transform, "Badge", UiTheme.Olive, TextAnchor.MiddleCenter, 260f, 80f, 0f, 0f, 30f);
-        kit.Label(badge.transform, "Amount", "", TextAnchor.MiddleCenter, 120f, 70f, 14f, 0f, 56, TextAnchor.MiddleCenter, UiTheme.Text);
-        kit.Label(badge.transform, "Plus", "+ $", TextAnchor.MiddleLeft, 80f, 70f, 22f, 0f, UiTheme.TitleSize, TextAnchor.MiddleCenter, UiTheme.Sand);
+        var holder = UiKit.Pin(UiLayout.CreateChild(canvas, "Cash popup"), Place.Top(0f, -176f, 300f, 90f)).gameObject;
+        var badge = kit.Picture(holder.transform, "Badge", UiTheme.Olive, Place.Centre(0f, 0f, 260f, 80f), 30f);
+        kit.Label(badge.transform, "Amount", "", Place.Centre(14f, 0f, 120f, 70f), 56, TextAnchor.MiddleCenter, UiTheme.Text);
+        kit.Label(badge.transform, "Plus", "+ $", Place.Left(22f, 0f, 80f, 70f), UiTheme.TitleSize, TextAnchor.MiddleCenter, UiTheme.Sand);
         badge.transform.localScale = Vector3.Zero;
         var controller = new AnimatorController("Cash popup");
         controller.AddParameter(AnimController.CashParameter, AnimatorControllerParameterType.Bool);
@@ -120,12 +113,12 @@ internal sealed partial class RampageSceneBuilder
     private GameObject Pause(Transform cards, CanvasControl screen)
     {
         var panel = kit.Screen(cards, "Pause panel", veil: true);
-        var card = kit.Card(panel.transform, "Pause card", 460f, 460f).transform;
+        var card = kit.Card(panel.transform, "Pause card", Place.Centre(0f, 0f, 460f, 460f)).transform;
         kit.Title(card, "Paused");
-        kit.Button(card, "Resume", screen, nameof(CanvasControl.PauseButtonFuntion), Top, 0f, -110f, 340f, 58f, UiTheme.Olive);
-        kit.Button(card, "Retry", screen, nameof(CanvasControl.RetryFun), Top, 0f, -180f, 340f);
-        kit.Button(card, "Home", screen, nameof(CanvasControl.HomeButnFun), Top, 0f, -250f, 340f);
-        kit.Button(card, "Rate us", screen, nameof(CanvasControl.RateUsFun), Top, 0f, -340f, 340f, 50f, new Color(0.3f, 0.26f, 0.2f));
+        kit.Button(card, "Resume", screen, nameof(CanvasControl.PauseButtonFuntion), Place.Top(0f, -110f, 340f, 58f), UiTheme.Olive);
+        kit.Button(card, "Retry", screen, nameof(CanvasControl.RetryFun), Place.Top(0f, -180f, 340f));
+        kit.Button(card, "Home", screen, nameof(CanvasControl.HomeButnFun), Place.Top(0f, -250f, 340f));
+        kit.Button(card, "Rate us", screen, nameof(CanvasControl.RateUsFun), Place.Top(0f, -340f, 340f, 50f), new Color(0.3f, 0.26f, 0.2f));
         panel.SetActive(false);
         return panel;
     }
@@ -134,16 +127,16 @@ internal sealed partial class RampageSceneBuilder
     private GameObject Complete(Transform cards, CanvasControl screen)
     {
         var panel = kit.Screen(cards, "Complete panel");
-        panel.GetComponent<PanelFade>()!.armSeconds = CompletionArmSeconds;
-        var card = kit.Card(panel.transform, "Complete card", 460f, 560f, TextAnchor.MiddleRight, -60f, 0f).transform;
+        panel.GetComponent<PanelFade>()!.armSeconds = Defence.DefenceSceneBuilder.SelfOpeningCardArmSeconds;
+        var card = kit.Card(panel.transform, "Complete card", Place.Right(-60f, 0f, 460f, 560f)).transform;
         kit.Title(card, "Time's up!");
-        kit.Label(card, "Cash caption", "Cash from the rampage", Top, 400f, 30f, 0f, -92f, UiTheme.SmallSize, color: UiTheme.TextDim);
-        screen.CashGot = kit.Label(card, "Cash got", "0", Top, 400f, 64f, 0f, -124f, 60, color: UiTheme.Sand);
-        kit.Label(card, "Banked", "added to your money for the gun shop", Top, 400f, 30f, 0f, -190f, UiTheme.SmallSize, color: UiTheme.TextDim);
-        kit.Button(card, "Retry", screen, nameof(CanvasControl.RetryFun), Top, 0f, -250f, 340f, 58f, UiTheme.Olive);
-        kit.Button(card, "Home", screen, nameof(CanvasControl.HomeButnFun), Top, 0f, -320f, 340f);
-        kit.Button(card, "Rate us", screen, nameof(CanvasControl.RateUsFun), Top, 0f, -390f, 340f, 50f, new Color(0.3f, 0.26f, 0.2f));
-        kit.Label(card, "Look", "Right-drag to look round, the wheel to zoom", Bottom, 420f, 30f, 0f, 22f, UiTheme.SmallSize, color: UiTheme.TextDim);
+        kit.Label(card, "Cash caption", "Cash from the rampage", Place.Top(0f, -92f, 400f, 30f), UiTheme.SmallSize, color: UiTheme.TextDim);
+        screen.CashGot = kit.Label(card, "Cash got", "0", Place.Top(0f, -124f, 400f, 64f), 60, color: UiTheme.Sand);
+        kit.Label(card, "Banked", "added to your money for the gun shop", Place.Top(0f, -190f, 400f, 30f), UiTheme.SmallSize, color: UiTheme.TextDim);
+        kit.Button(card, "Retry", screen, nameof(CanvasControl.RetryFun), Place.Top(0f, -250f, 340f, 58f), UiTheme.Olive);
+        kit.Button(card, "Home", screen, nameof(CanvasControl.HomeButnFun), Place.Top(0f, -320f, 340f));
+        kit.Button(card, "Rate us", screen, nameof(CanvasControl.RateUsFun), Place.Top(0f, -390f, 340f, 50f), new Color(0.3f, 0.26f, 0.2f));
+        kit.Label(card, "Look", "Right-drag to look round, the wheel to zoom", Place.Bottom(0f, 22f, 420f, 30f), UiTheme.SmallSize, color: UiTheme.TextDim);
         panel.SetActive(false);
         return panel;
     }

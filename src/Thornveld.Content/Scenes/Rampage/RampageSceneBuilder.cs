@@ -24,8 +24,6 @@ internal sealed partial class RampageSceneBuilder(Scene scene)
     public const string BullName = "Bull";
     public const string ModelName = "Bull model";
 
-    private static readonly Lazy<SoundBank> sounds = new(SoundBank.Create);
-
     private SoundBank bank = null!;
     private AnimController bull = null!;
     private GameObject bullRig = null!;
@@ -34,7 +32,7 @@ internal sealed partial class RampageSceneBuilder(Scene scene)
 
     public void Build()
     {
-        bank = sounds.Value;
+        bank = SoundBank.Shared;
         RampageTown.Build(scene, ModelBuilder.VertexColored("Town"));
         Bull();
         Cameras();
