@@ -14,6 +14,13 @@ public static class Program
             frame.Cleanup();
             return;
         }
+        if (args.Length > 0 && args[0] == "--quick-rampage")
+        {
+            var rampage = new Rampage.RampageFrameBenchmarks();
+            QuickRun.Measure("rampage frame, steady play", rampage.Setup, rampage.Frame);
+            rampage.Cleanup();
+            return;
+        }
         if (args.Length > 0 && args[0] == "--quick-bullet")
         {
             var casts = new Shooting.BulletCastBench();
