@@ -4,7 +4,7 @@ using Thornveld.Engine.Rendering;
 namespace Thornveld.Content.Vehicles;
 
 /// <summary>
-/// A low-poly car facing +Z with its pivot on the ground: the body shell is one mesh on the root, cut
+/// A low-poly car facing +Z (its pivot on the ground unless asked otherwise): the body shell is one mesh on the root, cut
 /// into cells about <see cref="Cell"/> m across so that it can be dented where it is struck, and the
 /// four wheels are parts of their own ("Wheel FL", "Wheel FR", "Wheel BL", "Wheel BR") that turn about
 /// their X axis. Paint, glass, lights and trim are vertex colours of the shell.
@@ -35,19 +35,27 @@ public static class CarModel
 
     private static readonly Dictionary<(float, float), Mesh> wheels = new();
 
-    /// <summary>Builds a car (a template unless asked otherwise) painted <paramref name="paint"/>.</summary>
-    public static GameObject Build(string name, CarKind kind, Color paint, Material material, bool asTemplate = true, Transform? parent = null)
+    /// <summary>
+    /// Builds a car (a template unless asked otherwise) painted <paramref name="paint"/>, its pivot
+    /// <paramref name="pivotHeight"/> above the ground it stands on (0: on the ground).
+    /// </summary>
+    public static GameObject Build(string name, CarKind kind, Color paint, Material material, bool asTemplate = true, Transform? parent = null, float pivotHeight = 0f)
     {
         var shape = ShapeOf(kind);
         var m = new ModelBuilder(name, material, asTemplate, parent);
-        m.RootShapes(s => Shell(s, shape, paint));
+        m.RootShapes(s =>
+        {
+            var shell = new ShapeBuilder();
+            Shell(shell, shape, paint);
+            s.Append(shell, Matrix4x4.CreateTranslation(0f, -pivotHeight, 0f));
+        });
         var wheel = WheelMesh(shape.wheelRadius, 0.24f);
         var axleZ = shape.length * 0.5f - shape.wheelRadius - 0.45f;
         var x = shape.width * 0.5f - 0.14f;
         (float x, float z)[] places = [(-x, axleZ), (x, axleZ), (-x, -axleZ), (x, -axleZ)];
         for (var i = 0; i < 4; i++)
         {
-            var part = m.Part(WheelNames[i], null, new Vector3(places[i].x, shape.wheelRadius, places[i].z));
+            var part = m.Part(WheelNames[i], null, new Vector3(places[i].x, shape.wheelRadius - pivotHeight, places[i].z));
             part.gameObject.Draw(wheel, material);
         }
         return m.root;

@@ -13,8 +13,8 @@ public sealed class EndOfLevelView : Behaviour
     public Transform? pivot;
     public Transform? subject;
 
-    /// <summary>The point orbited is this high above the subject.</summary>
-    public float pivotHeight = 1.2f;
+    /// <summary>The point orbited is this high above the subject (where the play camera looked).</summary>
+    public float pivotHeight = 1.7f;
 
     private bool switched;
 
@@ -25,8 +25,10 @@ public sealed class EndOfLevelView : Behaviour
         if (pivot is not null && subject is not null) pivot.position = subject.position + Vector3.UnitY * pivotHeight;
         if (endView is not null && playView is not null)
         {
+            // The orbit starts where the play camera was, which kept in front of the walls.
             var eye = playView.GetComponentInChildren<Engine.Rendering.Camera>()?.transform ?? playView.transform;
             endView.transform.SetPositionAndRotation(eye.position, eye.rotation);
+            if (pivot is not null && endView.GetComponent<MainCamera>() is { } orbit) orbit.distance = Vector3.Distance(eye.position, pivot.position);
         }
         playView?.SetActive(false);
         overview?.SetActive(false);

@@ -120,14 +120,23 @@ public sealed class RampageSceneTests
         // Beside a hatchback, the ram button wrecks it at the first ram.
         var hatch = All<CarHealth>().First(c => c.m_HealthOfCar == 30 && c.GetComponent<CarDriver>() is null);
         var side = hatch.transform.right;
-        body.SetPositionAndRotation(hatch.transform.position + side * 4.2f, Quaternion.LookRotation(-side));
+        var parked = hatch.transform.position;
+        body.SetPositionAndRotation(parked with { Y = 0f } + side * 2.9f, Quaternion.LookRotation(-side));
         host.StepSeconds(0.3);
         Assert.Same(hatch, bull.ObjectToAttack?.GetComponentInParent<CarHealth>());
         RealScenes.Click(host, "RAM button");
         Assert.True(hatch.transform.GetChild(0).gameObject.activeSelf);
         Assert.Equal("80", bull.RewardAnim!.transform.GetChild(0).GetChild(0).GetComponent<Text>()!.text);
         Assert.True(view.GetComponent<CameraShake>()!.shakeDuration > 0f);
-        host.StepSeconds(1.1);
+        // The lunge's head knocks it away, up off its wheels.
+        var highest = 0f;
+        for (var frame = 0; frame < 66; frame++)
+        {
+            host.Step();
+            highest = MathF.Max(highest, hatch.transform.position.Y - parked.Y);
+        }
+        Assert.True(Vector3.Distance(hatch.transform.position with { Y = 0f }, parked with { Y = 0f }) > 2f, $"the car stayed at {hatch.transform.position}");
+        Assert.True(highest > 0.3f, $"the car rose {highest} m");
         Assert.Equal(CarHealth.VehicleCash, PlayerPrefs.GetInt(PrefKeys.TotalSum));
 
         var money = PlayerPrefs.GetInt(PrefKeys.MoneyCurrent);

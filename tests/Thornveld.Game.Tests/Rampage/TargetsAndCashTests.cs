@@ -125,4 +125,32 @@ public sealed class TargetsAndCashTests : IDisposable
         Assert.True(body.position.Z > 5f, $"the car is at z {body.position.Z}");
         Assert.Equal(50, car.m_HealthOfCar);
     }
+
+    [Fact]
+    public void A_driving_car_rounds_its_loop_lets_go_when_flung_and_stops_for_good_when_wrecked()
+    {
+        CarDriver driver = null!;
+        RampageRig.configure = _ =>
+        {
+            var car = RampageRig.Car(100, x: 30f, name: "Driver");
+            driver = car.gameObject.AddComponent<CarDriver>();
+            driver.route = [new Vector3(45f, 0f, 3f), new Vector3(45f, 0f, 30f), new Vector3(20f, 0f, 30f), new Vector3(20f, 0f, 3f)];
+            driver.speed = 6f;
+        };
+        using var host = RampageRig.Start();
+        var body = driver.GetComponent<Rigidbody>()!;
+        host.StepSeconds(3);
+        Assert.True(driver.next >= 1, "the car never reached its first point");
+        Assert.InRange(body.velocity with { Y = 0f } is var v ? v.Length() : 0f, 4f, 7f);
+
+        body.AddForce(new Vector3(0f, 0f, 12f), ForceMode.VelocityChange);
+        RampageRig.PhysicsStep(host);
+        RampageRig.PhysicsStep(host);
+        Assert.True(body.velocity.Length() > 11f, "the driver fought the ram");
+
+        driver.GetComponent<CarHealth>()!.Death();
+        host.StepSeconds(5);
+        Assert.False(driver.enabled);
+        Assert.True(body.velocity.Length() < 0.5f, $"the wreck still moves at {body.velocity.Length()} m/s");
+    }
 }

@@ -91,7 +91,7 @@ internal sealed partial class RampageSceneBuilder
         var holder = UiKit.Pin(UiLayout.CreateChild(canvas, "Cash popup"), Place.Top(0f, -176f, 300f, 90f)).gameObject;
         var badge = kit.Picture(holder.transform, "Badge", UiTheme.Olive, Place.Centre(0f, 0f, 260f, 80f), 30f);
         kit.Label(badge.transform, "Amount", "", Place.Centre(14f, 0f, 120f, 70f), 56, TextAnchor.MiddleCenter, UiTheme.Text);
-        kit.Label(badge.transform, "Plus", "+ $", Place.Left(22f, 0f, 80f, 70f), UiTheme.TitleSize, TextAnchor.MiddleCenter, UiTheme.Sand);
+        kit.Label(badge.transform, "Plus", "+", Place.Left(30f, 0f, 60f, 70f), UiTheme.TitleSize, TextAnchor.MiddleCenter, UiTheme.Sand);
         badge.transform.localScale = Vector3.Zero;
         var controller = new AnimatorController("Cash popup");
         controller.AddParameter(AnimController.CashParameter, AnimatorControllerParameterType.Bool);
@@ -113,7 +113,7 @@ internal sealed partial class RampageSceneBuilder
     private GameObject Pause(Transform cards, CanvasControl screen)
     {
         var panel = kit.Screen(cards, "Pause panel", veil: true);
-        var card = kit.Card(panel.transform, "Pause card", Place.Centre(0f, 0f, 460f, 460f)).transform;
+        var card = kit.Card(panel.transform, "Pause card", Place.Centre(0f, 0f, 460f, 420f)).transform;
         kit.Title(card, "Paused");
         kit.Button(card, "Resume", screen, nameof(CanvasControl.PauseButtonFuntion), Place.Top(0f, -110f, 340f, 58f), UiTheme.Olive);
         kit.Button(card, "Retry", screen, nameof(CanvasControl.RetryFun), Place.Top(0f, -180f, 340f));

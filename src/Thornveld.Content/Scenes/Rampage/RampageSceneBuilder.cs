@@ -100,15 +100,17 @@ internal sealed partial class RampageSceneBuilder(Scene scene)
             a.volume = 0.8f;
         });
         _ = steps;
+        // The reach ends where the head's front is at rest; the attack's lunge carries the head half a metre
+        // further, so a car in reach is struck (and, in the push window, knocked away).
         var reach = model.Add<BoxCollider>();
         reach.isTrigger = true;
-        reach.center = new Vector3(0f, 1f, 2.3f);
-        reach.size = new Vector3(2.6f, 2f, 2.4f);
+        reach.center = new Vector3(0f, 1f, 1.5f);
+        reach.size = new Vector3(2.6f, 2f, 1.6f);
         var head = model.transform.Find("Body/Head")!.gameObject;
         head.tag = CarHealth.HeadTag;
         var ram = head.AddComponent<BoxCollider>();
-        ram.center = new Vector3(0f, 0.05f, 0.4f);
-        ram.size = new Vector3(1.3f, 0.8f, 0.9f);
+        ram.center = new Vector3(0f, 0.05f, 0.55f);
+        ram.size = new Vector3(1.3f, 0.8f, 1.2f);
 
         var snort = model.Child("Attack sound").Add<AudioSource>(a =>
         {
@@ -185,29 +187,31 @@ internal sealed partial class RampageSceneBuilder(Scene scene)
             v.endView = orbit;
             v.pivot = pivot.transform;
             v.subject = bullRig.transform;
+            v.pivotHeight = RampageTuning.CameraLookHeight;
         });
     }
 
     /// <summary>A car standing at <paramref name="at"/>: its body, the wreck effect as its first child, the target trigger, health and turning wheels.</summary>
     private GameObject Car(string name, CarKind kind, int paint, Vector3 at, float yaw, Material material)
     {
-        var car = CarModel.Build(name, kind, RampageTuning.Paints[paint % RampageTuning.Paints.Length], material, asTemplate: false);
-        car.At(at).Rotated(0f, yaw, 0f);
         var shape = CarModel.ShapeOf(kind);
+        // The pivot in the middle of the body: a ram's push, away from the bull's feet, then lifts the car as it knocks it away.
+        var middle = (0.05f + shape.roof) * 0.5f;
+        var car = CarModel.Build(name, kind, RampageTuning.Paints[paint % RampageTuning.Paints.Length], material, asTemplate: false, pivotHeight: middle);
+        car.At(at + new Vector3(0f, middle, 0f)).Rotated(0f, yaw, 0f);
         Wreck(car, shape);
         var target = car.Child("Target").Tagged(CarHealth.EnemyCarTag);
         target.OnLayer(Layers.IgnoreRaycast);
         var trigger = target.Add<BoxCollider>();
         trigger.isTrigger = true;
-        trigger.center = new Vector3(0f, shape.roof * 0.5f, 0f);
-        trigger.size = new Vector3(shape.width + 1.2f, shape.roof + 0.6f, shape.length + 1.2f);
+        trigger.center = new Vector3(0f, shape.roof * 0.5f - middle, 0f);
+        trigger.size = new Vector3(shape.width + 0.6f, shape.roof + 0.6f, shape.length + 0.6f);
         car.Add<Rigidbody>(b =>
         {
             b.mass = RampageTuning.CarMass;
             b.angularDrag = 0.3f;
         });
         var box = car.Add<BoxCollider>();
-        box.center = new Vector3(0f, (0.05f + shape.roof) * 0.5f, 0f);
         box.size = new Vector3(shape.width, shape.roof - 0.05f, shape.length);
         car.With<CarHealth>(h => h.m_HealthOfCar = RampageTuning.Health(kind));
         foreach (var wheel in CarModel.WheelNames) car.transform.Find(wheel)!.gameObject.AddComponent<carWheelRotate>();
@@ -217,7 +221,7 @@ internal sealed partial class RampageSceneBuilder(Scene scene)
     /// <summary>The wreck effect, hidden until the car is wrecked: a bang, flames and a column of smoke, and a shake of the camera.</summary>
     private void Wreck(GameObject car, CarModel.Shape shape)
     {
-        var wreck = car.Child("Wreck").At(car.transform.position + new Vector3(0f, shape.roof * 0.6f, 0f));
+        var wreck = car.Child("Wreck").At(car.transform.TransformPoint(new Vector3(0f, shape.roof * 0.2f, 0f)));
         wreck.transform.SetAsFirstSibling();
         var fire = wreck.Add<ParticleEmitter>();
         fire.burstOnEnable = 40;

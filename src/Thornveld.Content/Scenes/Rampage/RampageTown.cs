@@ -219,6 +219,13 @@ public static class RampageTown
             House(s, at, q, local.X, local.Y, height, wall, kind, i);
             var box = solids.Child("Walls " + i).OnLayer(BuildingsLayer).At(at + new Vector3(0f, height / 2f, 0f)).Add<BoxCollider>();
             box.size = new Vector3(size.X, height, size.Y);
+            if (kind is 0 or 2)
+            {
+                // The veranda's roof, out of the bull's way overhead, but in the follow camera's: it never looks down through it.
+                var (middle, roof) = Veranda(local.X, local.Y, height);
+                var slab = solids.Child("Veranda " + i).OnLayer(BuildingsLayer).At(at + Vector3.Transform(middle, q)).Rotated(0f, yaw, 0f).Add<BoxCollider>();
+                slab.size = roof;
+            }
             i++;
         }
         scene.Add("Buildings").Draw(s.Build("Buildings"), material);
@@ -257,8 +264,8 @@ public static class RampageTown
         if (kind == 0 || kind == 2)
         {
             // The veranda over the stoep, on timber posts.
-            var reach = 2.4f;
-            var vy = MathF.Min(3.2f, height - 0.3f);
+            var reach = VerandaReach;
+            var vy = Veranda(width, depth, height).middle.Y;
             s.Box(Matrix4x4.CreateScale(width, 0.12f, reach) * Matrix4x4.CreateRotationX(-0.12f) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(P(0f, vy, depth / 2f + reach / 2f)), seed % 2 == 0 ? RedIron : Iron);
             for (var x = -width / 2f + 0.3f; x <= width / 2f; x += MathF.Max(2.5f, (width - 0.6f) / 4f))
                 s.Cylinder(P(x, 0f, depth / 2f + reach - 0.2f), P(x, vy - 0.1f, depth / 2f + reach - 0.2f), 0.08f, 0.08f, Timber, 5, caps: false);
@@ -276,6 +283,12 @@ public static class RampageTown
             s.Cone(P(0f, ridge + 1.5f, depth / 2f - 1.3f), P(0f, top, depth / 2f - 1.3f), 1.9f, Iron, 4);
         }
     }
+
+    private const float VerandaReach = 2.4f;
+
+    /// <summary>A veranda's roof slab in its building's own frame (front along +Z): its middle and its size.</summary>
+    private static (Vector3 middle, Vector3 size) Veranda(float width, float depth, float height) =>
+        (new Vector3(0f, MathF.Min(3.2f, height - 0.3f), depth / 2f + VerandaReach / 2f), new Vector3(width, 0.4f, VerandaReach));
 
     /// <summary>The filling station: a canopy on four pillars over two pump islands beside the road out.</summary>
     private static void FillingStation(Scene scene, Material material)
