@@ -44,8 +44,10 @@ public sealed class ScoreManager : Behaviour
         if (showdistance && Time.time >= timeTemp + 3f) showdistance = false;
     }
 
+    /// <summary>Drawn with the field's HUD only: a card over the field hides it, as it hides the scope and the banners.</summary>
     public override void OnGUI()
     {
+        if (Flow.GuiManager.instance is { hudClear: false }) return;
         var previousSkin = GUI.skin;
         if (skin is not null) GUI.skin = skin;
         GUI.Label(new Rect(20, 20, 300, 40), "SCORE " + Score, scoreStyle);
