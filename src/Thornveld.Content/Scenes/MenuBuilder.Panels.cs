@@ -83,6 +83,7 @@ internal sealed partial class MenuBuilder
         (gui.bullet1, gui.bullet2, gui.bullet3) = (icons[0], icons[1], icons[2]);
 
         kit.Button(card, "Extra level", gui, nameof(GuiManager.continueExtraLevel), Bottom, -270f, 96f, 240f, 54f);
+        kit.Label(card, "Extra level hint", FrontEndTexts.ExtraLevelHint, TextAnchor.LowerLeft, 700f, 30f, 20f, 156f, UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim);
         kit.Button(card, "Bull rampage", () =>
         {
             gui.loadingPanel?.SetActive(true);

@@ -43,6 +43,7 @@ public sealed class BotDriver : Behaviour
             levelId = open;
         }
         var driver = Start(input);
+        if (botMode == BotMode.Extra) driver.marksman = new Marksman(input, new CampTargets());
         driver.walker = new MenuWalker(input, botMode, levelId);
         driver.mode = driver.walker.targetScene;
         Debug.Log($"--bot: the automatic player goes through the menu to {botMode.ToString().ToLowerInvariant()}" + (botMode == BotMode.Mission ? $" level {levelId + 1}" : "") + " and plays it to its end.");

@@ -6,4 +6,7 @@ public enum BotMode
     Mission,
     Arena,
     Survival,
+
+    /// <summary>The extra level: the bush camp.</summary>
+    Extra,
 }
