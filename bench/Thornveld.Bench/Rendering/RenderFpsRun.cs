@@ -11,7 +11,8 @@ namespace Thornveld.Bench.Rendering;
 /// Scenes: objects (300 lit objects over a 128x128 terrain), models (60 walking twelve-part models
 /// drawn as one mesh each); each also with culling or part skinning off for comparison; defence (the
 /// real survival scene with 60 charging animals, see <see cref="DefenceCrowd"/>), also through the scope,
-/// without the radar, without the low-detail builds and without the batched flushes. Prints the
+/// without the radar, without the low-detail builds and without the batched flushes; camp (the extra
+/// level as it opens, the whole camp in view), also through the scope. Prints the
 /// median and 95th-percentile frame times, the frame rate and the draw calls of a frame. A folder after
 /// the scene name also saves each scene's last frame there as a PNG.
 /// </summary>
@@ -20,7 +21,7 @@ public static class RenderFpsRun
     private const int WarmupFrames = 60;
     private const int MeasuredFrames = 300;
 
-    private sealed record Case(string name, Action<Scene>? build, bool culling = true, bool partSkinning = true, bool lowDetail = true, bool flushes = true, bool scoped = false, bool noRadar = false);
+    private sealed record Case(string name, Action<Scene>? build, bool culling = true, bool partSkinning = true, bool lowDetail = true, bool flushes = true, bool scoped = false, bool noRadar = false, string scene = "GamePlay");
 
     private static readonly Case[] cases =
     [
@@ -33,6 +34,8 @@ public static class RenderFpsRun
         new("defence-noradar", null, noRadar: true),
         new("defence-fulldetail", null, lowDetail: false),
         new("defence-oneflush", null, flushes: false),
+        new("camp", null, scene: Thornveld.Game.Flow.SceneNames.ExtraLevel),
+        new("camp-scoped", null, scoped: true, scene: Thornveld.Game.Flow.SceneNames.ExtraLevel),
     ];
 
     public static int Run(string which, string? screenshotFolder = null)
@@ -64,7 +67,7 @@ public static class RenderFpsRun
         var defence = c.build is null;
         var dataDirectory = defence ? Directory.CreateTempSubdirectory("thornveld-bench-") : null;
         var options = defence
-            ? new HostOptions { buildList = Thornveld.Content.Scenes.GameBuildList.Create(), startScene = "GamePlay", dataDirectory = dataDirectory!.FullName, seed = 1, systems = Thornveld.EngineSystems.Default }
+            ? new HostOptions { buildList = Thornveld.Content.Scenes.GameBuildList.Create(), startScene = c.scene, dataDirectory = dataDirectory!.FullName, seed = 1, systems = Thornveld.EngineSystems.Default }
             : new HostOptions { buildList = [new SceneEntry(0, c.name, c.build!)], seed = 1 };
         var code = RaylibHost.Run(
             options,

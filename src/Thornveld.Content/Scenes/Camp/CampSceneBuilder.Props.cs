@@ -140,7 +140,7 @@ internal sealed partial class CampSceneBuilder
         var fire = scene.Add(name).At(at);
         var up = fire.Child("Flames").Rotated(-90f, 0f, 0f);
         up.transform.position = at + new Vector3(0f, 0.3f, 0f);
-        Flames(up, 1.3f, 60f);
+        Flames(up, 2.4f, 70f);
         var smoke = fire.Child("Smoke").Rotated(-90f, 0f, 0f).Add<ParticleEmitter>();
         smoke.transform.position = at + new Vector3(0f, 1.6f, 0f);
         smoke.emissionRate = 12f;

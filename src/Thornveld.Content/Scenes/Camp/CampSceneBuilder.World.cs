@@ -21,7 +21,7 @@ internal sealed partial class CampSceneBuilder
     private static readonly Color WoodDark = Color.FromBytes(82, 56, 34);
     private static readonly Color Thorn = Color.FromBytes(118, 100, 72);
     private static readonly Color ThornDark = Color.FromBytes(84, 80, 58);
-    private static readonly Color Sandbag = Color.FromBytes(168, 146, 104);
+    private static readonly Color Sandbag = Color.FromBytes(142, 128, 96);
     private static readonly Color Trampled = Color.FromBytes(136, 86, 58);
 
     private static void Sky()
@@ -263,12 +263,12 @@ internal sealed partial class CampSceneBuilder
         var s = new ShapeBuilder();
         var toCamp = Vector3.Normalize(new Vector3(CampLayout.Centre.X - feet.X, 0f, CampLayout.Centre.Z - feet.Z));
         var facing = MathF.Atan2(toCamp.X, toCamp.Z) * 180f / MathF.PI;
-        for (var course = 0; course < 2; course++)
-        for (var i = 0; i < 14; i++)
+        for (var course = 0; course < 3; course++)
+        for (var i = 0; i < 20; i++)
         {
-            var bearing = facing - 120f + i * 240f / 13f + course * 8f;
-            var p = feet + CampLayout.OnFence(bearing, CampLayout.NestRadius + 0.4f) + new Vector3(0f, 0.15f + course * 0.27f, 0f);
-            s.Ellipsoid(p, new Vector3(0.36f, 0.15f, 0.22f), Color.Lerp(Sandbag, Mud, (i + course) % 3 * 0.12f), 6, 3, Quaternion.Euler(0f, bearing + 90f, 0f));
+            var bearing = facing - 125f + i * 250f / 19f + (course % 2) * 6f;
+            var p = feet + CampLayout.OnFence(bearing, CampLayout.NestRadius + 0.45f) + new Vector3(0f, 0.09f + course * 0.17f, 0f);
+            s.Ellipsoid(p, new Vector3(0.3f, 0.1f, 0.19f), Color.Lerp(Sandbag, Mud, (i + course) % 3 * 0.1f), 8, 4, Quaternion.Euler(0f, bearing + 90f, 0f));
         }
         var nest = scene.Add("Nest").Draw(s.Build("Sandbags"), material);
         var walls = nest.Child("Walls").OnLayer(Layers.IgnoreRaycast);

@@ -41,6 +41,10 @@ internal sealed partial class CampSceneBuilder(Scene scene)
         var feet = Ground(CampLayout.Rise);
         var toCamp = CampLayout.Centre - CampLayout.Rise;
         player = PlayerRig.Build(scene, feet, MathF.Atan2(toCamp.X, toCamp.Z) * 180f / MathF.PI, bank);
+        // He starts looking down at the camp's middle, not at the hills over it.
+        var drop = feet.Y + PlayerRig.EyeHeight - InCamp(Vector3.Zero).Y;
+        var look = player.GetComponent<FPSController>()!;
+        look.rotationY = look.rotationYtemp = -MathF.Atan2(drop, new Vector2(toCamp.X, toCamp.Z).Length()) * 180f / MathF.PI;
         Nest(feet);
         scene.Add("EventSystem").With<EventSystem>();
         gui = scene.Add("GuiManager").Add<GuiManager>();
