@@ -64,27 +64,7 @@ public static class RaylibHost
             IInputSource input = options.input ?? windowInput!;
             Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
             renderer = new RaylibRenderer();
-            var measurer = renderer.textMeasurer;
-            // The host resets the engine's statics as it starts, then builds the systems and the first
-            // scene: the font's metrics go in first thing after that reset, so even Awake measures right.
-            var systems = new List<Func<EngineSystem>>(options.systems.Count + 1)
-            {
-                () =>
-                {
-                    UiText.measurer = measurer;
-                    return new WindowSystem();
-                },
-            };
-            systems.AddRange(options.systems);
-            host = new GameHost(new HostOptions
-            {
-                buildList = options.buildList,
-                startScene = options.startScene,
-                dataDirectory = options.dataDirectory,
-                seed = options.seed,
-                systems = systems,
-                input = input,
-            });
+            host = new GameHost(options with { input = input, textMeasurer = renderer.textMeasurer });
             host.renderer = renderer;
             // With a sound device the mixer feeds its stream; without one the audio system runs on the clock.
             audio.Attach(host.GetSystem<AudioSystem>());

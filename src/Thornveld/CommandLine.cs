@@ -69,7 +69,7 @@ public static class CommandLine
             return UsageExitCode;
         }
         var overrides = options.settings.Count > 0 ? GameSettings.ParsePairs(options.settings) : null;
-        if (overrides is not null && GameSettings.CheckOverrides(overrides) is { Count: > 0 } problems)
+        if (overrides is not null && ThornveldSettings.CheckOverrides(overrides) is { Count: > 0 } problems)
         {
             foreach (var problem in problems) Console.Error.WriteLine("thornveld: --set " + problem);
             return UsageExitCode;

@@ -1,3 +1,4 @@
+using Thornveld.Content.FrontEnd;
 using Thornveld.Engine.Animation;
 using Thornveld.Engine.Audio;
 using Thornveld.Engine.Core;
@@ -19,7 +20,7 @@ public static class EngineSystems
         () => new NavigationSystem(),
         () => new UiSystem(),
         // After the UI: both decide who owns the pointer before Update.
-        () => new HouseAdsSystem(),
+        () => new HouseAdsSystem(new HouseAdsService(HouseAdContent.Create())),
         () => new AnimationSystem(),
         () => new AudioSystem(),
     ];

@@ -16,7 +16,7 @@ public static class WindowLauncher
     public static int Run(AppOptions options, HostOptions hostOptions)
     {
         var scripted = options.bot || options.fuzz is not null ? new ScriptedInputSource() : null;
-        if (scripted is not null) hostOptions = WithInput(hostOptions, scripted);
+        if (scripted is not null) hostOptions = hostOptions with { input = scripted };
         var fuzz = options.fuzz is { } seed ? new Bot.FuzzRun(seed) : null;
         var window = new WindowOptions
         {
@@ -45,14 +45,4 @@ public static class WindowLauncher
 
     /// <summary>A short message in a small window of its own (nothing without a display).</summary>
     public static void ShowMessage(string text, int frames) => RaylibHost.ShowMessage("Thornveld", text.StartsWith("thornveld: ", StringComparison.Ordinal) ? text["thornveld: ".Length..] : text, frames);
-
-    private static HostOptions WithInput(HostOptions options, IInputSource input) => new()
-    {
-        buildList = options.buildList,
-        startScene = options.startScene,
-        dataDirectory = options.dataDirectory,
-        seed = options.seed,
-        systems = options.systems,
-        input = input,
-    };
 }

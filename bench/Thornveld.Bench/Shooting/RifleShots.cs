@@ -5,7 +5,7 @@ using Thornveld.Engine.Audio;
 using Thornveld.Engine.Hosting;
 using Thornveld.Engine.Physics;
 using Thornveld.Engine.UI;
-using Thornveld.Engine.Platform;
+using Thornveld.Game.Flow;
 using Thornveld.Game.Shooting;
 
 namespace Thornveld.Bench.Shooting;
@@ -25,7 +25,7 @@ public static class RifleShots
         public int fireAt = -1;
         private int frame;
 
-        public override void Awake() => GameSettings.Current.difficulty = Difficulty.Easy;
+        public override void Awake() => ThornveldSettings.Current.difficulty = Difficulty.Easy;
 
         public override void Update()
         {

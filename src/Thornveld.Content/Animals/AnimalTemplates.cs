@@ -17,7 +17,7 @@ namespace Thornveld.Content.Animals;
 /// animal per physics step. "Body" and "Body/Head" carry the body and head colliders with their hit
 /// zones (<see cref="Hit_Body"/>, <see cref="Hit_Head"/>), which answer to the root: its damage component
 /// takes the hits, and its <see cref="BullAnimator"/> tells them when the animal is dead. The zones are
-/// dressed with blood, marks and hit sounds by the player rig's effects when a rig was built first.
+/// dressed with blood, marks and hit sounds by the effects of the scene's player rig, when one is given.
 /// </summary>
 public static class AnimalTemplates
 {
@@ -32,7 +32,7 @@ public static class AnimalTemplates
         _ => 100,
     };
 
-    public static GameObject Build(AnimalKind kind, Material material, AudioClip? call, Material? barMaterial = null)
+    public static GameObject Build(AnimalKind kind, Material material, AudioClip? call, RifleEffects? effects, Material? barMaterial = null)
     {
         var (tag, length, height, width) = kind switch
         {
@@ -51,7 +51,7 @@ public static class AnimalTemplates
         pushBox.center = new Vector3(0f, height * 0.5f, length * 0.1f);
         pushBox.size = new Vector3(width, height, length);
 
-        Zones(root, kind);
+        Zones(root, kind, effects);
 
         var voice = root.AddComponent<AudioSource>();
         voice.clip = call;
@@ -137,7 +137,7 @@ public static class AnimalTemplates
     /// elephant's shoulders, the crocodile's flat width). A zone counts a bullet once however many of its
     /// capsules the bullet crosses.
     /// </summary>
-    private static void Zones(GameObject root, AnimalKind kind)
+    private static void Zones(GameObject root, AnimalKind kind, RifleEffects? effects)
     {
         var body = root.transform.Find("Body")!.gameObject;
         var head = root.transform.Find("Body/Head")!.gameObject;
@@ -171,8 +171,8 @@ public static class AnimalTemplates
         bodyZone.RootObject = root;
         var headZone = head.AddComponent<Hit_Head>();
         headZone.RootObject = root;
-        PlayerRig.Effects?.DressZone(bodyZone, flesh: true);
-        PlayerRig.Effects?.DressZone(headZone, flesh: true);
+        effects?.DressZone(bodyZone, flesh: true);
+        effects?.DressZone(headZone, flesh: true);
     }
 
     private static void Capsule(GameObject part, Vector3 centre, float radius, float length, bool alongY = false)

@@ -11,6 +11,8 @@ public sealed class SoundBank
 {
     public const int ShellTinkleVariants = 3;
 
+    private static readonly Lazy<SoundBank> shared = new(Create);
+
     private readonly AudioClip[] shots;
     private readonly AudioClip[] tinkles;
     private readonly Dictionary<string, AudioClip> byName = new(StringComparer.Ordinal);
@@ -67,6 +69,9 @@ public sealed class SoundBank
 
     /// <summary>Synthesizes the whole bank, using the spare cores.</summary>
     public static SoundBank Create() => new();
+
+    /// <summary>The bank the scenes share, made on first use and kept for the run: the clips are only read.</summary>
+    public static SoundBank Shared => shared.Value;
 
     public AudioClip boltOpen { get; }
     public AudioClip boltClose { get; }

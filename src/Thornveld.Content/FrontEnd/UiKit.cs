@@ -6,12 +6,15 @@ namespace Thornveld.Content.FrontEnd;
 
 /// <summary>
 /// Builds the front end's screens in the one theme: canvases, full-screen panels, cards, titles, body
-/// text, rounded buttons that light up and dip, sliders and switches. Positions are canvas units of the
-/// 1280 x 720 reference, offsets from an anchor point of the parent (y up). Rounded pictures are made
-/// once per size for the scene being built.
+/// text, rounded buttons that light up and dip, sliders and switches. Each widget takes one
+/// <see cref="Place"/>: canvas units of the 1280 x 720 reference, an offset from an anchor point of the
+/// parent (y up) and a size. Rounded pictures are made once per size for the scene being built.
 /// </summary>
 public sealed class UiKit
 {
+    /// <summary>The size of a slider's or a switch's row when its place gives none.</summary>
+    public const float RowWidth = 560f, RowHeight = 48f;
+
     private readonly Dictionary<(int, int, int, bool), Sprite> sprites = new();
 
     /// <summary>Played on every button press when set (menus without a sound manager).</summary>
@@ -36,11 +39,11 @@ public sealed class UiKit
     }
 
     /// <summary>A dark translucent rounded card.</summary>
-    public GameObject Card(Transform parent, string name, float width, float height, TextAnchor anchor = TextAnchor.MiddleCenter, float x = 0f, float y = 0f)
+    public GameObject Card(Transform parent, string name, Place place)
     {
-        var rt = Place(UiLayout.CreateChild(parent, name), anchor, width, height, x, y);
+        var rt = Pin(UiLayout.CreateChild(parent, name), place);
         var image = rt.gameObject.AddComponent<Image>();
-        image.sprite = Rounded(width, height, UiTheme.PanelRadius, rim: true);
+        image.sprite = Rounded(place.width, place.height, UiTheme.PanelRadius, rim: true);
         image.color = UiTheme.Panel;
         return rt.gameObject;
     }
@@ -85,9 +88,9 @@ public sealed class UiKit
     }
 
     /// <summary>A single label placed at an anchor.</summary>
-    public Text Label(Transform parent, string name, string text, TextAnchor anchor, float width, float height, float x, float y, int size = UiTheme.BodySize, TextAnchor align = TextAnchor.MiddleCenter, Color? color = null)
+    public Text Label(Transform parent, string name, string text, Place place, int size = UiTheme.BodySize, TextAnchor align = TextAnchor.MiddleCenter, Color? color = null)
     {
-        var rt = Place(UiLayout.CreateChild(parent, name), anchor, width, height, x, y);
+        var rt = Pin(UiLayout.CreateChild(parent, name), place);
         var label = rt.gameObject.AddComponent<Text>();
         label.text = text;
         label.fontSize = size;
@@ -100,20 +103,21 @@ public sealed class UiKit
         return label;
     }
 
-    /// <summary>A large rounded button bound to a handler by its name, as a scene binds its controls.</summary>
-    public Button Button(Transform parent, string label, Behaviour target, string handler, TextAnchor anchor, float x, float y, float width = UiTheme.ButtonWidth, float height = UiTheme.ButtonHeight, Color? color = null)
+    /// <summary>A large rounded button bound to a handler by its name, as a scene binds its controls; the theme's button size unless the place gives one.</summary>
+    public Button Button(Transform parent, string label, Behaviour target, string handler, Place place, Color? color = null)
     {
-        var button = Button(parent, label, null, anchor, x, y, width, height, color);
+        var button = Button(parent, label, null, place, color);
         button.onClick.AddListener(target, handler);
         return button;
     }
 
-    /// <summary>A large rounded button running an action.</summary>
-    public Button Button(Transform parent, string label, Action? onClick, TextAnchor anchor, float x, float y, float width = UiTheme.ButtonWidth, float height = UiTheme.ButtonHeight, Color? color = null)
+    /// <summary>A large rounded button running an action; the theme's button size unless the place gives one.</summary>
+    public Button Button(Transform parent, string label, Action? onClick, Place place, Color? color = null)
     {
-        var rt = Place(UiLayout.CreateChild(parent, label + " button"), anchor, width, height, x, y);
+        place = place.OrSize(UiTheme.ButtonWidth, UiTheme.ButtonHeight);
+        var rt = Pin(UiLayout.CreateChild(parent, label + " button"), place);
         var image = rt.gameObject.AddComponent<Image>();
-        image.sprite = Rounded(width, height, Math.Min(UiTheme.ButtonRadius, height * 0.5f));
+        image.sprite = Rounded(place.width, place.height, Math.Min(UiTheme.ButtonRadius, place.height * 0.5f));
         image.color = color ?? UiTheme.Rust;
         var button = rt.gameObject.AddComponent<Button>();
         button.colors = UiTheme.ButtonColors;
@@ -134,13 +138,14 @@ public sealed class UiKit
         return button;
     }
 
-    /// <summary>A horizontal slider with a caption on its left.</summary>
-    public Slider Slider(Transform parent, string caption, float min, float max, TextAnchor anchor, float x, float y, float width = 560f, float captionWidth = 220f)
+    /// <summary>A horizontal slider with a caption on its left, on a row 560 x 48 unless the place gives its size.</summary>
+    public Slider Slider(Transform parent, string caption, float min, float max, Place place, float captionWidth = 220f)
     {
-        var row = Place(UiLayout.CreateChild(parent, caption + " slider"), anchor, width, 48f, x, y);
-        Label(row.transform, "Caption", caption, TextAnchor.MiddleLeft, captionWidth, 48f, 0f, 0f, UiTheme.BodySize, TextAnchor.MiddleLeft);
-        var trackWidth = width - captionWidth - 20f;
-        var track = Place(UiLayout.CreateChild(row.transform, "Track"), TextAnchor.MiddleRight, trackWidth, 16f, 0f, 0f);
+        place = place.OrSize(RowWidth, RowHeight);
+        var row = Pin(UiLayout.CreateChild(parent, caption + " slider"), place);
+        Label(row.transform, "Caption", caption, Place.Left(0f, 0f, captionWidth, place.height), UiTheme.BodySize, TextAnchor.MiddleLeft);
+        var trackWidth = place.width - captionWidth - 20f;
+        var track = Pin(UiLayout.CreateChild(row.transform, "Track"), Place.Right(0f, 0f, trackWidth, 16f));
         var trackImage = track.gameObject.AddComponent<Image>();
         trackImage.sprite = Rounded(trackWidth, 16f, 8f);
         trackImage.color = new Color(0.25f, 0.22f, 0.17f, 0.95f);
@@ -165,16 +170,17 @@ public sealed class UiKit
         return slider;
     }
 
-    /// <summary>An on/off switch with a caption: a rounded box whose olive check shows while on.</summary>
-    public Toggle Toggle(Transform parent, string caption, TextAnchor anchor, float x, float y, float width = 560f)
+    /// <summary>An on/off switch with a caption, on a row 560 x 48 unless the place gives its size: a rounded box whose olive check shows while on.</summary>
+    public Toggle Toggle(Transform parent, string caption, Place place)
     {
-        var row = Place(UiLayout.CreateChild(parent, caption + " switch"), anchor, width, 48f, x, y);
-        Label(row.transform, "Caption", caption, TextAnchor.MiddleLeft, width - 90f, 48f, 0f, 0f, UiTheme.BodySize, TextAnchor.MiddleLeft);
-        var box = Place(UiLayout.CreateChild(row.transform, "Box"), TextAnchor.MiddleRight, 64f, 36f, 0f, 0f);
+        place = place.OrSize(RowWidth, RowHeight);
+        var row = Pin(UiLayout.CreateChild(parent, caption + " switch"), place);
+        Label(row.transform, "Caption", caption, Place.Left(0f, 0f, place.width - 90f, place.height), UiTheme.BodySize, TextAnchor.MiddleLeft);
+        var box = Pin(UiLayout.CreateChild(row.transform, "Box"), Place.Right(0f, 0f, 64f, 36f));
         var boxImage = box.gameObject.AddComponent<Image>();
         boxImage.sprite = Rounded(64f, 36f, 18f);
         boxImage.color = new Color(0.25f, 0.22f, 0.17f, 0.95f);
-        var check = Place(UiLayout.CreateChild(box.transform, "Check"), TextAnchor.MiddleCenter, 52f, 26f, 0f, 0f);
+        var check = Pin(UiLayout.CreateChild(box.transform, "Check"), Place.Centre(0f, 0f, 52f, 26f));
         var checkImage = check.gameObject.AddComponent<Image>();
         checkImage.sprite = Rounded(52f, 26f, 13f);
         checkImage.color = UiTheme.Olive;
@@ -187,25 +193,25 @@ public sealed class UiKit
     }
 
     /// <summary>A flat (optionally rounded) coloured picture.</summary>
-    public Image Picture(Transform parent, string name, Color color, TextAnchor anchor, float width, float height, float x, float y, float radius = 0f)
+    public Image Picture(Transform parent, string name, Color color, Place place, float radius = 0f)
     {
-        var rt = Place(UiLayout.CreateChild(parent, name), anchor, width, height, x, y);
+        var rt = Pin(UiLayout.CreateChild(parent, name), place);
         var image = rt.gameObject.AddComponent<Image>();
-        if (radius > 0f) image.sprite = Rounded(width, height, radius);
+        if (radius > 0f) image.sprite = Rounded(place.width, place.height, radius);
         image.color = color;
         image.raycastTarget = false;
         return image;
     }
 
-    /// <summary>Pins a rectangle's pivot to one of the parent's nine points, moved by (x, y).</summary>
-    public static RectTransform Place(RectTransform rt, TextAnchor anchor, float width, float height, float x, float y)
+    /// <summary>Pins a rectangle's pivot to the place's point of the parent, moved by its offset, at its size.</summary>
+    public static RectTransform Pin(RectTransform rt, Place place)
     {
-        var point = UiLayout.Point(anchor);
+        var point = UiLayout.Point(place.anchor);
         rt.anchorMin = point;
         rt.anchorMax = point;
         rt.pivot = point;
-        rt.sizeDelta = new Vector2(width, height);
-        rt.anchoredPosition = new Vector2(x, y);
+        rt.sizeDelta = new Vector2(place.width, place.height);
+        rt.anchoredPosition = new Vector2(place.x, place.y);
         return rt;
     }
 

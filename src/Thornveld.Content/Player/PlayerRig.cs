@@ -2,7 +2,6 @@ using Thornveld.Content.Audio;
 using Thornveld.Content.Procedural;
 using Thornveld.Engine.Audio;
 using Thornveld.Engine.Physics;
-using Thornveld.Engine.Platform;
 using Thornveld.Engine.Rendering;
 using Thornveld.Game.Flow;
 using Thornveld.Game.Shooting;
@@ -21,19 +20,15 @@ public static class PlayerRig
     public const float CapsuleRadius = 0.3f;
     public const float EyeHeight = 1.65f;
 
-    private static readonly Lazy<SoundBank> sharedSounds = new(SoundBank.Create);
-
-    /// <summary>The sound bank the rig uses when none is given; made once per run.</summary>
-    public static SoundBank Sounds => sharedSounds.Value;
-
-    /// <summary>The effects of the last rig built: hit-zone builders dress their zones with them (<see cref="RifleEffects.DressZone"/>).</summary>
-    public static RifleEffects? Effects { get; private set; }
-
-    /// <summary>Builds the player standing with its feet at <paramref name="standPosition"/>, facing <paramref name="yawDegrees"/>; returns the root.</summary>
-    public static GameObject Build(Scene scene, Vector3 standPosition, float yawDegrees, SoundBank? sounds = null)
+    /// <summary>
+    /// Builds the player standing with its feet at <paramref name="standPosition"/>, facing
+    /// <paramref name="yawDegrees"/>; returns the root and the rifles' effects, for the hit zones of the
+    /// scene's animals and props (<see cref="RifleEffects.DressZone"/>).
+    /// </summary>
+    public static PlayerRigParts Build(Scene scene, Vector3 standPosition, float yawDegrees, SoundBank? sounds = null)
     {
-        sounds ??= Sounds;
-        var effects = Effects = new RifleEffects(sounds);
+        sounds ??= SoundBank.Shared;
+        var effects = new RifleEffects(sounds);
         Layers.SetName(RifleEffects.GunLayer, "Gun");
 
         var root = scene.Add("Player").Tagged("Player").OnLayer(Layers.IgnoreRaycast);
@@ -128,8 +123,8 @@ public static class PlayerRig
         var gunModels = scene.Add("gunSelectionGP").Add<gunSelectionGP>();
         gunModels.gunModels = [.. handle.GunsHSB];
         if (EngineObject.FindObjectOfType<RK_SniperManager>() is null) scene.Add("RK_SniperManager").AddComponent<RK_SniperManager>();
-        if (GameSettings.Current.actionCamera) AddActionCamera(scene, view.transform.position, view.transform.forward);
-        return root;
+        if (ThornveldSettings.Current.actionCamera) AddActionCamera(scene, view.transform.position, view.transform.forward);
+        return new PlayerRigParts(root, effects);
     }
 
     /// <summary>

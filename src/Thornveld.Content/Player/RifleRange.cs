@@ -52,7 +52,7 @@ public static class RifleRange
         scene.Add("Rocks and trees").Tagged("scene").Draw(props.Build("Range props"), ground);
 
         PlayerRig.AddWind(scene, new Vector3(1.2f, 0f, 0f));
-        PlayerRig.Build(scene, Vector3.Zero, 0f);
+        var effects = PlayerRig.Build(scene, Vector3.Zero, 0f).effects;
 
         var bull = BullModel.Build("Bull", ground, asTemplate: false);
         bull.transform.position = new Vector3(4f, 0f, BullDistance);
@@ -60,10 +60,10 @@ public static class RifleRange
         bull.AddComponent<DamageManager>().hp = 100;
         var body = bull.transform.Find("Body")!;
         body.gameObject.AddComponent<CapsuleCollider>().Configure(0.6f, 2.6f, 2);
-        PlayerRig.Effects!.DressZone(body.gameObject.AddComponent<Hit_Body>(), flesh: true);
+        effects.DressZone(body.gameObject.AddComponent<Hit_Body>(), flesh: true);
         var head = bull.transform.Find("Body/Head")!;
         head.gameObject.AddComponent<CapsuleCollider>().Configure(0.35f, 0.9f, 2);
-        PlayerRig.Effects.DressZone(head.gameObject.AddComponent<Hit_Head>(), flesh: true);
+        effects.DressZone(head.gameObject.AddComponent<Hit_Head>(), flesh: true);
     }
 
     private static void Configure(this CapsuleCollider capsule, float radius, float height, int direction)

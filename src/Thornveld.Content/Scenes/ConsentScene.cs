@@ -34,16 +34,16 @@ public static class ConsentScene
         var loading = LoadingPicture(kit, canvas);
         var policy = kit.Screen(canvas, "Policy");
         LoadingPicture(kit, policy.transform, withText: false).name = "Backdrop";
-        var card = kit.Card(policy.transform, "Consent card", 760f, 460f).transform;
+        var card = kit.Card(policy.transform, "Consent card", Place.Centre(0f, 0f, 760f, 460f)).transform;
         kit.Title(card, FrontEndTexts.ConsentTitle);
         var message = kit.Body(card, FrontEndTexts.ConsentMessage, 48f, 100f, 48f, 170f, TextAnchor.UpperCenter);
         message.name = "text123";
 
-        var accept = kit.Button(card, "Accept", screen, nameof(loadMenu.AcceptButon), TextAnchor.LowerCenter, -170f, 80f, 300f, color: UiTheme.Olive);
-        var decline = kit.Button(card, "No thanks", screen, nameof(loadMenu.CrossButton), TextAnchor.LowerCenter, 170f, 80f, 300f);
-        var play = kit.Button(card, "Play", screen, nameof(loadMenu.AcceptButonPlay), TextAnchor.LowerCenter, 0f, 80f, 360f, color: UiTheme.Olive);
+        var accept = kit.Button(card, "Accept", screen, nameof(loadMenu.AcceptButon), Place.Bottom(-170f, 80f, 300f), color: UiTheme.Olive);
+        var decline = kit.Button(card, "No thanks", screen, nameof(loadMenu.CrossButton), Place.Bottom(170f, 80f, 300f));
+        var play = kit.Button(card, "Play", screen, nameof(loadMenu.AcceptButonPlay), Place.Bottom(0f, 80f, 360f), color: UiTheme.Olive);
         play.gameObject.SetActive(false);
-        kit.Button(card, "Learn more", screen, nameof(loadMenu.LearnMore), TextAnchor.LowerCenter, 0f, 22f, 220f, 44f, new Color(0.35f, 0.30f, 0.22f));
+        kit.Button(card, "Learn more", screen, nameof(loadMenu.LearnMore), Place.Bottom(0f, 22f, 220f, 44f), new Color(0.35f, 0.30f, 0.22f));
 
         screen.Policy = policy;
         screen.Loading = loading;
@@ -58,13 +58,13 @@ public static class ConsentScene
     {
         var picture = UiLayout.Stretch(UiLayout.CreateChild(parent, "Loading")).gameObject;
         picture.AddComponent<Image>().color = new Color(0.20f, 0.14f, 0.09f);
-        kit.Picture(picture.transform, "Sun", new Color(0.95f, 0.62f, 0.30f), TextAnchor.MiddleCenter, 260f, 260f, 0f, 70f, 130f);
-        kit.Picture(picture.transform, "Horizon", new Color(0.45f, 0.30f, 0.17f), TextAnchor.MiddleCenter, 1280f, 160f, 0f, -40f);
+        kit.Picture(picture.transform, "Sun", new Color(0.95f, 0.62f, 0.30f), Place.Centre(0f, 70f, 260f, 260f), 130f);
+        kit.Picture(picture.transform, "Horizon", new Color(0.45f, 0.30f, 0.17f), Place.Centre(0f, -40f, 1280f, 160f));
         for (var i = 0; i < 7; i++)
-            kit.Picture(picture.transform, "Gate bar " + i, new Color(0.30f, 0.20f, 0.12f), TextAnchor.MiddleCenter, 16f, 170f, -120f + i * 40f, 20f, 4f);
-        kit.Picture(picture.transform, "Gate rail", new Color(0.30f, 0.20f, 0.12f), TextAnchor.MiddleCenter, 300f, 18f, 0f, 60f, 4f);
-        if (withText) kit.Label(picture.transform, "Game title", FrontEndTexts.GameTitle, TextAnchor.MiddleCenter, 800f, 80f, 0f, 230f, UiTheme.TitleSize + 20, color: UiTheme.Sand);
-        if (withText) kit.Label(picture.transform, "Loading text", FrontEndTexts.LoadingText, TextAnchor.LowerCenter, 600f, 50f, 0f, 60f, UiTheme.BodySize, color: UiTheme.TextDim);
+            kit.Picture(picture.transform, "Gate bar " + i, new Color(0.30f, 0.20f, 0.12f), Place.Centre(-120f + i * 40f, 20f, 16f, 170f), 4f);
+        kit.Picture(picture.transform, "Gate rail", new Color(0.30f, 0.20f, 0.12f), Place.Centre(0f, 60f, 300f, 18f), 4f);
+        if (withText) kit.Label(picture.transform, "Game title", FrontEndTexts.GameTitle, Place.Centre(0f, 230f, 800f, 80f), UiTheme.TitleSize + 20, color: UiTheme.Sand);
+        if (withText) kit.Label(picture.transform, "Loading text", FrontEndTexts.LoadingText, Place.Bottom(0f, 60f, 600f, 50f), UiTheme.BodySize, color: UiTheme.TextDim);
         return picture;
     }
 }

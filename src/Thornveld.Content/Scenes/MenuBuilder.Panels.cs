@@ -9,15 +9,12 @@ namespace Thornveld.Content.Scenes;
 // The menu's navigation panels: main menu, play menu, after the shop, story, about, settings, information pages.
 internal sealed partial class MenuBuilder
 {
-    private const TextAnchor Top = TextAnchor.UpperCenter;
-    private const TextAnchor Bottom = TextAnchor.LowerCenter;
-
     private void MainPanel()
     {
         var panel = Panel(0, "Main menu", veil: false);
-        var card = kit.Card(panel.transform, "Menu card", 420f, 680f, TextAnchor.MiddleLeft, 40f, 0f).transform;
+        var card = kit.Card(panel.transform, "Menu card", Place.Left(40f, 0f, 420f, 680f)).transform;
         kit.Title(card, FrontEndTexts.GameTitle, 20f);
-        kit.Label(card, "Tagline", FrontEndTexts.Tagline, Top, 380f, 30f, 0f, -84f, UiTheme.SmallSize, color: UiTheme.TextDim);
+        kit.Label(card, "Tagline", FrontEndTexts.Tagline, Place.Top(0f, -84f, 380f, 30f), UiTheme.SmallSize, color: UiTheme.TextDim);
 
         (string label, string handler)[] buttons =
         [
@@ -29,30 +26,30 @@ internal sealed partial class MenuBuilder
             ("Exit", nameof(GuiManager.ExittoMainPanel)),
         ];
         var y = -124f;
-        kit.Button(card, "Play", gui, buttons[0].handler, Top, 0f, y, 340f, 64f, UiTheme.Olive);
+        kit.Button(card, "Play", gui, buttons[0].handler, Place.Top(0f, y, 340f, 64f), UiTheme.Olive);
         y -= 72f;
-        kit.Button(card, "Story", () => gui.SetUiPanels(7), Top, 0f, y, 340f);
+        kit.Button(card, "Story", () => gui.SetUiPanels(7), Place.Top(0f, y, 340f));
         for (var i = 1; i < buttons.Length; i++)
         {
             y -= 62f;
-            kit.Button(card, buttons[i].label, gui, buttons[i].handler, Top, 0f, y, 340f);
+            kit.Button(card, buttons[i].label, gui, buttons[i].handler, Place.Top(0f, y, 340f));
         }
-        kit.Label(card, "How to play", "How to play", Bottom, 340f, 30f, 0f, 76f, UiTheme.SmallSize, color: UiTheme.TextDim);
-        kit.Button(card, "Español", gui, nameof(GuiManager.Info_spanish), Bottom, -114f, 20f, 108f, 48f, UiTheme.Olive);
-        kit.Button(card, "Português", gui, nameof(GuiManager.Info_portoguies), Bottom, 0f, 20f, 108f, 48f, UiTheme.Olive);
-        kit.Button(card, "Français", gui, nameof(GuiManager.Info_French), Bottom, 114f, 20f, 108f, 48f, UiTheme.Olive);
+        kit.Label(card, "How to play", "How to play", Place.Bottom(0f, 76f, 340f, 30f), UiTheme.SmallSize, color: UiTheme.TextDim);
+        kit.Button(card, "Español", gui, nameof(GuiManager.Info_spanish), Place.Bottom(-114f, 20f, 108f, 48f), UiTheme.Olive);
+        kit.Button(card, "Português", gui, nameof(GuiManager.Info_portoguies), Place.Bottom(0f, 20f, 108f, 48f), UiTheme.Olive);
+        kit.Button(card, "Français", gui, nameof(GuiManager.Info_French), Place.Bottom(114f, 20f, 108f, 48f), UiTheme.Olive);
 
-        var corner = kit.Card(panel.transform, "Links card", 250f, 210f, TextAnchor.LowerRight, -30f, 30f).transform;
-        kit.Button(corner, "Rate us", gui, nameof(GuiManager.rateSystem), Top, 0f, -16f, 210f, 52f);
-        kit.Button(corner, "More games", gui, nameof(GuiManager.moreSystem), Top, 0f, -78f, 210f, 52f);
-        kit.Button(corner, "Store", gui, nameof(GuiManager.inAppPurchashingSystem), Top, 0f, -140f, 210f, 52f);
+        var corner = kit.Card(panel.transform, "Links card", Place.BottomRight(-30f, 30f, 250f, 210f)).transform;
+        kit.Button(corner, "Rate us", gui, nameof(GuiManager.rateSystem), Place.Top(0f, -16f, 210f, 52f));
+        kit.Button(corner, "More games", gui, nameof(GuiManager.moreSystem), Place.Top(0f, -78f, 210f, 52f));
+        kit.Button(corner, "Store", gui, nameof(GuiManager.inAppPurchashingSystem), Place.Top(0f, -140f, 210f, 52f));
         DailyTile(panel.transform);
     }
 
     private void PlayPanel()
     {
         var panel = Panel(1, "Play menu");
-        var card = kit.Card(panel.transform, "Play card", 820f, 600f).transform;
+        var card = kit.Card(panel.transform, "Play card", Place.Centre(0f, 0f, 820f, 600f)).transform;
         kit.Title(card, FrontEndTexts.PlayMenuTitle);
 
         (string label, string handler, string hint)[] modes =
@@ -65,15 +62,15 @@ internal sealed partial class MenuBuilder
         for (var i = 0; i < 3; i++)
         {
             var x = (i - 1) * 250f;
-            kit.Button(card, modes[i].label, gui, modes[i].handler, Top, x, -100f, 230f, 64f, UiTheme.Olive);
-            var bar = kit.Picture(card, "greenBar " + i, UiTheme.Sand, Top, 200f, 8f, x, -176f, 4f).gameObject;
+            kit.Button(card, modes[i].label, gui, modes[i].handler, Place.Top(x, -100f, 230f, 64f), UiTheme.Olive);
+            var bar = kit.Picture(card, "greenBar " + i, UiTheme.Sand, Place.Top(x, -176f, 200f, 8f), 4f).gameObject;
             bar.SetActive(i == 0);
             bars[i] = bar;
-            kit.Label(card, modes[i].label + " hint", modes[i].hint, Top, 230f, 96f, x, -196f, UiTheme.SmallSize, TextAnchor.UpperCenter, UiTheme.TextDim);
+            kit.Label(card, modes[i].label + " hint", modes[i].hint, Place.Top(x, -196f, 230f, 96f), UiTheme.SmallSize, TextAnchor.UpperCenter, UiTheme.TextDim);
         }
         gui.greenBar = bars;
 
-        kit.Button(card, "Start", gui, nameof(GuiManager.OnStartLevel), Top, 0f, -318f, 360f, 70f, UiTheme.Rust);
+        kit.Button(card, "Start", gui, nameof(GuiManager.OnStartLevel), Place.Top(0f, -318f, 360f, 70f), UiTheme.Rust);
         var icons = new GameObject[3];
         for (var i = 0; i < 3; i++)
         {
@@ -82,61 +79,61 @@ internal sealed partial class MenuBuilder
         }
         (gui.bullet1, gui.bullet2, gui.bullet3) = (icons[0], icons[1], icons[2]);
 
-        kit.Button(card, "Extra level", gui, nameof(GuiManager.continueExtraLevel), Bottom, -270f, 96f, 240f, 54f);
-        kit.Label(card, "Extra level hint", FrontEndTexts.ExtraLevelHint, TextAnchor.LowerLeft, 700f, 30f, 20f, 156f, UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        kit.Button(card, "Extra level", gui, nameof(GuiManager.continueExtraLevel), Place.Bottom(-270f, 96f, 240f, 54f));
+        kit.Label(card, "Extra level hint", FrontEndTexts.ExtraLevelHint, Place.BottomLeft(20f, 156f, 700f, 30f), UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim);
         kit.Button(card, "Bull rampage", () =>
         {
             gui.loadingPanel?.SetActive(true);
             SceneManager.LoadScene(GameBuildList.Rampage);
-        }, Bottom, 0f, 96f, 240f, 54f);
-        kit.Button(card, "Choose rifle", gui, nameof(GuiManager.GunSel), Bottom, 270f, 96f, 240f, 54f);
-        kit.Button(card, "Back", gui, nameof(GuiManager.ShowMainPanel), Bottom, 0f, 26f, 240f, 54f, UiTheme.Olive);
+        }, Place.Bottom(0f, 96f, 240f, 54f));
+        kit.Button(card, "Choose rifle", gui, nameof(GuiManager.GunSel), Place.Bottom(270f, 96f, 240f, 54f));
+        kit.Button(card, "Back", gui, nameof(GuiManager.ShowMainPanel), Place.Bottom(0f, 26f, 240f, 54f), UiTheme.Olive);
     }
 
     /// <summary>A rifle cartridge drawn from a brass case and a copper tip.</summary>
     private GameObject Bullet(Transform parent, string name, float x, float y)
     {
-        var holder = kit.Picture(parent, name, new Color(0f, 0f, 0f, 0f), Top, 24f, 60f, x, y).gameObject;
-        kit.Picture(holder.transform, "Case", new Color(0.85f, 0.66f, 0.30f), Bottom, 18f, 40f, 0f, 0f, 3f);
-        kit.Picture(holder.transform, "Tip", new Color(0.72f, 0.40f, 0.22f), Top, 14f, 22f, 0f, 0f, 7f);
+        var holder = kit.Picture(parent, name, new Color(0f, 0f, 0f, 0f), Place.Top(x, y, 24f, 60f)).gameObject;
+        kit.Picture(holder.transform, "Case", new Color(0.85f, 0.66f, 0.30f), Place.Bottom(0f, 0f, 18f, 40f), 3f);
+        kit.Picture(holder.transform, "Tip", new Color(0.72f, 0.40f, 0.22f), Place.Top(0f, 0f, 14f, 22f), 7f);
         return holder;
     }
 
     private void AfterShopPanel()
     {
         var panel = Panel(2, "Rifle ready");
-        var card = kit.Card(panel.transform, "Ready card", 640f, 420f).transform;
+        var card = kit.Card(panel.transform, "Ready card", Place.Centre(0f, 0f, 640f, 420f)).transform;
         kit.Title(card, FrontEndTexts.AfterShopTitle);
         kit.Body(card, FrontEndTexts.AfterShopText, 48f, 100f, 48f, 220f, TextAnchor.UpperCenter);
-        kit.Button(card, "Play", gui, nameof(GuiManager.OnPlay), Bottom, 0f, 150f, 320f, 62f, UiTheme.Olive);
-        kit.Button(card, "Back to the shop", gui, nameof(GuiManager.GunSel), Bottom, -150f, 40f, 260f, 54f);
-        kit.Button(card, "Main menu", gui, nameof(GuiManager.ShowMainPanel), Bottom, 150f, 40f, 260f, 54f);
+        kit.Button(card, "Play", gui, nameof(GuiManager.OnPlay), Place.Bottom(0f, 150f, 320f, 62f), UiTheme.Olive);
+        kit.Button(card, "Back to the shop", gui, nameof(GuiManager.GunSel), Place.Bottom(-150f, 40f, 260f, 54f));
+        kit.Button(card, "Main menu", gui, nameof(GuiManager.ShowMainPanel), Place.Bottom(150f, 40f, 260f, 54f));
     }
 
     /// <summary>The story of the first play: a phone rings, a message arrives, the reply goes out, and the text types itself below.</summary>
     private void StoryPanel()
     {
         var panel = Panel(7, "Story");
-        var card = kit.Card(panel.transform, "Story card", 1000f, 620f).transform;
+        var card = kit.Card(panel.transform, "Story card", Place.Centre(0f, 0f, 1000f, 620f)).transform;
         kit.Title(card, FrontEndTexts.StoryTitle);
-        var stage = UiKit.Place(UiLayout.CreateChild(card, "Stage"), Top, 920f, 330f, 0f, -90f).transform;
+        var stage = UiKit.Pin(UiLayout.CreateChild(card, "Stage"), Place.Top(0f, -90f, 920f, 330f)).transform;
 
-        var image1 = kit.Picture(stage, "image1", new Color(0.93f, 0.60f, 0.30f), TextAnchor.MiddleLeft, 420f, 320f, 0f, 0f, 20f);
-        kit.Picture(image1.transform, "Sun", new Color(1f, 0.85f, 0.55f), TextAnchor.MiddleCenter, 110f, 110f, 60f, 40f, 55f);
-        kit.Picture(image1.transform, "Veld", new Color(0.55f, 0.36f, 0.18f), Bottom, 420f, 110f, 0f, 0f, 20f);
-        var image2 = kit.Picture(stage, "image2", new Color(0.45f, 0.28f, 0.16f), TextAnchor.MiddleLeft, 420f, 320f, 0f, 0f, 20f);
+        var image1 = kit.Picture(stage, "image1", new Color(0.93f, 0.60f, 0.30f), Place.Left(0f, 0f, 420f, 320f), 20f);
+        kit.Picture(image1.transform, "Sun", new Color(1f, 0.85f, 0.55f), Place.Centre(60f, 40f, 110f, 110f), 55f);
+        kit.Picture(image1.transform, "Veld", new Color(0.55f, 0.36f, 0.18f), Place.Bottom(0f, 0f, 420f, 110f), 20f);
+        var image2 = kit.Picture(stage, "image2", new Color(0.45f, 0.28f, 0.16f), Place.Left(0f, 0f, 420f, 320f), 20f);
         for (var i = 0; i < 5; i++)
-            kit.Picture(image2.transform, "Herd " + i, new Color(0.15f, 0.10f, 0.07f), Bottom, 60f, 34f, -150f + i * 72f, 40f + i % 2 * 16f, 14f);
-        kit.Label(image2.transform, "Dust", "the herd is coming", Top, 380f, 40f, 0f, -20f, UiTheme.SmallSize, color: UiTheme.Sand);
+            kit.Picture(image2.transform, "Herd " + i, new Color(0.15f, 0.10f, 0.07f), Place.Bottom(-150f + i * 72f, 40f + i % 2 * 16f, 60f, 34f), 14f);
+        kit.Label(image2.transform, "Dust", "the herd is coming", Place.Top(0f, -20f, 380f, 40f), UiTheme.SmallSize, color: UiTheme.Sand);
 
-        var phone = kit.Picture(stage, "phone", new Color(0.12f, 0.12f, 0.13f), TextAnchor.MiddleRight, 210f, 320f, -120f, 0f, 24f);
-        kit.Picture(phone.transform, "Screen", new Color(0.30f, 0.42f, 0.40f), TextAnchor.MiddleCenter, 180f, 260f, 0f, 0f, 10f);
-        var ring = kit.Label(stage, "phoneRing", "((( ring )))", TextAnchor.MiddleRight, 260f, 50f, -95f, 185f, UiTheme.BodySize, color: UiTheme.Rust);
-        var message = kit.Picture(stage, "message", new Color(0.90f, 0.84f, 0.70f), TextAnchor.MiddleRight, 400f, 150f, 0f, 50f, 18f);
-        var text1 = kit.Label(message.transform, "text1", FrontEndTexts.PhoneMessageLine1, Top, 370f, 50f, 0f, -16f, UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Ink);
-        var text2 = kit.Label(message.transform, "text2", FrontEndTexts.PhoneMessageLine2, Top, 370f, 50f, 0f, -74f, UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Ink);
-        var reply = kit.Picture(stage, "reply", UiTheme.Olive, TextAnchor.MiddleRight, 300f, 60f, 0f, -90f, 18f);
-        kit.Label(reply.transform, "Reply text", FrontEndTexts.PhoneReply, TextAnchor.MiddleCenter, 280f, 50f, 0f, 0f);
+        var phone = kit.Picture(stage, "phone", new Color(0.12f, 0.12f, 0.13f), Place.Right(-120f, 0f, 210f, 320f), 24f);
+        kit.Picture(phone.transform, "Screen", new Color(0.30f, 0.42f, 0.40f), Place.Centre(0f, 0f, 180f, 260f), 10f);
+        var ring = kit.Label(stage, "phoneRing", "((( ring )))", Place.Right(-95f, 185f, 260f, 50f), UiTheme.BodySize, color: UiTheme.Rust);
+        var message = kit.Picture(stage, "message", new Color(0.90f, 0.84f, 0.70f), Place.Right(0f, 50f, 400f, 150f), 18f);
+        var text1 = kit.Label(message.transform, "text1", FrontEndTexts.PhoneMessageLine1, Place.Top(0f, -16f, 370f, 50f), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Ink);
+        var text2 = kit.Label(message.transform, "text2", FrontEndTexts.PhoneMessageLine2, Place.Top(0f, -74f, 370f, 50f), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Ink);
+        var reply = kit.Picture(stage, "reply", UiTheme.Olive, Place.Right(0f, -90f, 300f, 60f), 18f);
+        kit.Label(reply.transform, "Reply text", FrontEndTexts.PhoneReply, Place.Centre(0f, 0f, 280f, 50f));
 
         var typed = kit.Body(card, "", 60f, 440f, 60f, 90f);
         var typer = typed.gameObject.AddComponent<TypeWriterEffect>();
@@ -159,15 +156,15 @@ internal sealed partial class MenuBuilder
         intro.musicAd = sound.MusicAudioSource!.gameObject;
 
         // Leaving the story rebuilds the menu, which brings the music back and rewinds the story for next time.
-        kit.Button(card, "Skip", () => SceneManager.LoadScene(SceneNames.MainMenu), Bottom, 0f, 22f, 240f, 54f, UiTheme.Olive);
+        kit.Button(card, "Skip", () => SceneManager.LoadScene(SceneNames.MainMenu), Place.Bottom(0f, 22f, 240f, 54f), UiTheme.Olive);
     }
 
     private void AboutPanel()
     {
         var panel = Panel(8, "About");
-        var card = kit.Card(panel.transform, "About card", 720f, 620f).transform;
+        var card = kit.Card(panel.transform, "About card", Place.Centre(0f, 0f, 720f, 620f)).transform;
         kit.Title(card, FrontEndTexts.AboutTitle);
-        gui.aboutUsVersionText = kit.Label(card, "Version", "Version ", Top, 400f, 32f, 0f, -84f, UiTheme.SmallSize, color: UiTheme.TextDim);
+        gui.aboutUsVersionText = kit.Label(card, "Version", "Version ", Place.Top(0f, -84f, 400f, 32f), UiTheme.SmallSize, color: UiTheme.TextDim);
 
         var viewport = UiLayout.Stretch(UiLayout.CreateChild(card, "Credits viewport"), 60f, 130f, 60f, 100f);
         viewport.gameObject.AddComponent<RectMask2D>();
@@ -189,57 +186,57 @@ internal sealed partial class MenuBuilder
             s.movementSpeed = 0.6f;
         });
 
-        kit.Button(card, "Rate us", gui, nameof(GuiManager.rateSystem), Bottom, -130f, 26f, 230f, 54f, UiTheme.Olive);
-        kit.Button(card, "Back", gui, nameof(GuiManager.OnAboutUsBack), Bottom, 130f, 26f, 230f, 54f);
+        kit.Button(card, "Rate us", gui, nameof(GuiManager.rateSystem), Place.Bottom(-130f, 26f, 230f, 54f), UiTheme.Olive);
+        kit.Button(card, "Back", gui, nameof(GuiManager.OnAboutUsBack), Place.Bottom(130f, 26f, 230f, 54f));
     }
 
     private void SettingsPanel()
     {
         var panel = Panel(10, "Settings");
-        var card = kit.Card(panel.transform, "Settings card", 720f, 700f).transform;
+        var card = kit.Card(panel.transform, "Settings card", Place.Centre(0f, 0f, 720f, 700f)).transform;
         kit.Title(card, FrontEndTexts.SettingsTitle);
 
-        kit.Label(card, "Sound caption", "Sound", Top, 560f, 48f, 0f, -110f, UiTheme.BodySize, TextAnchor.MiddleLeft);
-        kit.Button(card, "On: tap to mute", sound, nameof(Thornveld.Game.Flow.SoundManager.SoundOff), Top, 150f, -106f, 260f, 56f, UiTheme.Olive);
+        kit.Label(card, "Sound caption", "Sound", Place.Top(0f, -110f, 560f, 48f), UiTheme.BodySize, TextAnchor.MiddleLeft);
+        kit.Button(card, "On: tap to mute", sound, nameof(Thornveld.Game.Flow.SoundManager.SoundOff), Place.Top(150f, -106f, 260f, 56f), UiTheme.Olive);
         // Shown while the sound is off, over the mute button.
-        var on = kit.Button(card, "Off: tap for sound", sound, nameof(Thornveld.Game.Flow.SoundManager.SoundOn), Top, 150f, -106f, 260f, 56f, UiTheme.Rust);
+        var on = kit.Button(card, "Off: tap for sound", sound, nameof(Thornveld.Game.Flow.SoundManager.SoundOn), Place.Top(150f, -106f, 260f, 56f), UiTheme.Rust);
         sound.soundOn = on.gameObject;
 
         var settings = card.gameObject.AddComponent<Thornveld.Game.Flow.SettingsPanel>();
-        settings.volumeSlider = kit.Slider(card, "Volume", 0f, 1f, Top, 0f, -190f);
-        settings.sensitivitySlider = kit.Slider(card, "Look speed", 0.2f, 3f, Top, 0f, -260f);
-        settings.fullscreenToggle = kit.Toggle(card, "Fullscreen", Top, 0f, -330f);
-        settings.adsToggle = kit.Toggle(card, "House ads (banners and breaks)", Top, 0f, -400f);
-        settings.mouseLookToggle = kit.Toggle(card, "Mouse look in the field (M switches it too)", Top, 0f, -460f);
-        settings.actionCameraToggle = kit.Toggle(card, "Bullet-time camera on hits", Top, 0f, -520f);
+        settings.volumeSlider = kit.Slider(card, "Volume", 0f, 1f, Place.Top(0f, -190f));
+        settings.sensitivitySlider = kit.Slider(card, "Look speed", 0.2f, 3f, Place.Top(0f, -260f));
+        settings.fullscreenToggle = kit.Toggle(card, "Fullscreen", Place.Top(0f, -330f));
+        settings.adsToggle = kit.Toggle(card, "House ads (banners and breaks)", Place.Top(0f, -400f));
+        settings.mouseLookToggle = kit.Toggle(card, "Mouse look in the field (M switches it too)", Place.Top(0f, -460f));
+        settings.actionCameraToggle = kit.Toggle(card, "Bullet-time camera on hits", Place.Top(0f, -520f));
 
-        kit.Button(card, "Back", gui, nameof(GuiManager.ShowMainPanel), Bottom, 0f, 30f, 260f, 56f);
+        kit.Button(card, "Back", gui, nameof(GuiManager.ShowMainPanel), Place.Bottom(0f, 30f, 260f, 56f));
     }
 
     private void InfoPanel(int index, string title, string body, string back)
     {
         var panel = Panel(index, title);
-        var card = kit.Card(panel.transform, "Info card", 960f, 640f).transform;
+        var card = kit.Card(panel.transform, "Info card", Place.Centre(0f, 0f, 960f, 640f)).transform;
         kit.Title(card, title);
         kit.Body(card, body, 56f, 96f, 56f, 110f);
-        kit.Button(card, "Español", gui, nameof(GuiManager.Info_spanish), Bottom, -345f, 30f, 200f, 54f, UiTheme.Olive);
-        kit.Button(card, "Português", gui, nameof(GuiManager.Info_portoguies), Bottom, -125f, 30f, 200f, 54f, UiTheme.Olive);
-        kit.Button(card, "Français", gui, nameof(GuiManager.Info_French), Bottom, 95f, 30f, 200f, 54f, UiTheme.Olive);
-        kit.Button(card, back, gui, nameof(GuiManager.ShowMainPanel), Bottom, 330f, 30f, 200f, 54f);
+        kit.Button(card, "Español", gui, nameof(GuiManager.Info_spanish), Place.Bottom(-345f, 30f, 200f, 54f), UiTheme.Olive);
+        kit.Button(card, "Português", gui, nameof(GuiManager.Info_portoguies), Place.Bottom(-125f, 30f, 200f, 54f), UiTheme.Olive);
+        kit.Button(card, "Français", gui, nameof(GuiManager.Info_French), Place.Bottom(95f, 30f, 200f, 54f), UiTheme.Olive);
+        kit.Button(card, back, gui, nameof(GuiManager.ShowMainPanel), Place.Bottom(330f, 30f, 200f, 54f));
     }
 
     /// <summary>A title, a line of text, and back to the main menu (optionally a rewarded video for money).</summary>
     private void SimplePanel(int index, string title, string text, bool withVideo)
     {
         var panel = Panel(index, title);
-        var card = kit.Card(panel.transform, title + " card", 640f, 420f).transform;
+        var card = kit.Card(panel.transform, title + " card", Place.Centre(0f, 0f, 640f, 420f)).transform;
         kit.Title(card, title);
         kit.Body(card, text, 48f, 100f, 48f, 170f, TextAnchor.UpperCenter);
         if (withVideo)
         {
-            kit.Button(card, "Watch a video: +100", gui, nameof(GuiManager.ShowAd), Bottom, -140f, 40f, 260f, 56f, UiTheme.Olive);
-            kit.Button(card, "Back", gui, nameof(GuiManager.ShowMainPanel), Bottom, 140f, 40f, 240f, 56f);
+            kit.Button(card, "Watch a video: +100", gui, nameof(GuiManager.ShowAd), Place.Bottom(-140f, 40f, 260f, 56f), UiTheme.Olive);
+            kit.Button(card, "Back", gui, nameof(GuiManager.ShowMainPanel), Place.Bottom(140f, 40f, 240f, 56f));
         }
-        else kit.Button(card, "Back", gui, nameof(GuiManager.ShowMainPanel), Bottom, 0f, 40f, 240f, 56f);
+        else kit.Button(card, "Back", gui, nameof(GuiManager.ShowMainPanel), Place.Bottom(0f, 40f, 240f, 56f));
     }
 }

@@ -23,10 +23,10 @@ public static class PlaceholderScene
         var kit = new UiKit();
         var home = scene.Add("Back to menu").AddComponent<BackToMenu>();
         var canvas = UiKit.Canvas("Canvas", 0);
-        var card = kit.Card(canvas.transform, "Not open yet", 640f, 300f);
+        var card = kit.Card(canvas.transform, "Not open yet", Place.Centre(0f, 0f, 640f, 300f));
         kit.Title(card.transform, "Not open yet");
         kit.Body(card.transform, "This part of the veld is still being fenced. Come back in a later version.", 50f, 100f, 50f, 110f, TextAnchor.UpperCenter);
-        kit.Button(card.transform, "Main menu", home, nameof(BackToMenu.GoToMenu), TextAnchor.LowerCenter, 0f, 30f);
+        kit.Button(card.transform, "Main menu", home, nameof(BackToMenu.GoToMenu), Place.Bottom(0f, 30f));
         scene.Add("EventSystem").AddComponent<EventSystem>();
     }
 }

@@ -2,6 +2,7 @@ using Stopwatch = System.Diagnostics.Stopwatch;
 using Thornveld.Engine.Core;
 using Thornveld.Engine.Input;
 using Thornveld.Engine.Storage;
+using Thornveld.Engine.UI;
 
 namespace Thornveld.Engine.Hosting;
 
@@ -26,6 +27,7 @@ public class GameHost : IDisposable
         Runtime.Current = runtime;
         Application.isPlaying = true;
         input = options.input;
+        if (options.textMeasurer is { } metrics) UiText.measurer = metrics;
 
         if (options.dataDirectory is { } dir && UsableFolder(dir) is { } full)
         {

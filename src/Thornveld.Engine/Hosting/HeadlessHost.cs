@@ -11,7 +11,7 @@ public sealed class HeadlessHost : GameHost
     public const double FrameSeconds = 1.0 / 60.0;
 
     public HeadlessHost(HostOptions options, ScriptedInputSource? input = null)
-        : base(WithInput(options, input ??= new ScriptedInputSource()))
+        : base(options with { input = input ??= new ScriptedInputSource() })
     {
         this.input = input;
     }
@@ -37,14 +37,4 @@ public sealed class HeadlessHost : GameHost
         }
         return condition();
     }
-
-    private static HostOptions WithInput(HostOptions options, ScriptedInputSource input) => new()
-    {
-        buildList = options.buildList,
-        startScene = options.startScene,
-        dataDirectory = options.dataDirectory,
-        seed = options.seed,
-        systems = options.systems,
-        input = input,
-    };
 }

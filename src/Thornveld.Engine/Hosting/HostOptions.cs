@@ -1,10 +1,14 @@
 using Thornveld.Engine.Core;
 using Thornveld.Engine.Input;
+using Thornveld.Engine.UI;
 
 namespace Thornveld.Engine.Hosting;
 
-/// <summary>How a host starts: the build list, the first scene, the data folder, the seed and the devices.</summary>
-public sealed class HostOptions
+/// <summary>
+/// How a host starts: the build list, the first scene, the data folder, the seed, the devices and the
+/// text metrics. A variant is made with <c>options with { input = ... }</c>, so every option carries over.
+/// </summary>
+public sealed record HostOptions
 {
     public IReadOnlyList<SceneEntry> buildList { get; init; } = [];
 
@@ -17,6 +21,12 @@ public sealed class HostOptions
     public int seed { get; init; }
 
     public IInputSource? input { get; init; }
+
+    /// <summary>
+    /// The metrics of the font the screen is drawn with; the host puts them in <see cref="UiText.measurer"/>
+    /// before any system or scene is made, so even Awake measures right. Null keeps the approximate metrics.
+    /// </summary>
+    public ITextMeasurer? textMeasurer { get; init; }
 
     /// <summary>Engine systems to run (physics, navigation, animation, audio, UI), in frame order.</summary>
     public IReadOnlyList<Func<EngineSystem>> systems { get; init; } = [];

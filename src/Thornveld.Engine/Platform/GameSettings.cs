@@ -1,77 +1,52 @@
-using System.Text.Json;
 using Thornveld.Engine.Core;
-using Thornveld.Engine.Storage;
 
 namespace Thornveld.Engine.Platform;
 
 /// <summary>
-/// The player's and the maker's settings, kept in settings.json beside the saved progress store: the
-/// outbound addresses, the cross-promotion addresses, the screen, sound, look and difficulty choices,
-/// the key bindings and whether banners and interstitials are shown. A missing file means the defaults
-/// (the file appears with the first <see cref="Save"/>); a damaged one is moved aside with a warning and
-/// the defaults are used, and one that cannot be read is used as defaults and never written over.
-/// Values that cannot be used keep the defaults and values out of range are clamped, each with a
-/// warning. Saving changes only what was changed in this run: unknown keys and unusable values stay in
-/// the file as they were, and a default that depends on the install is not written.
-/// <see cref="Current"/> is loaded from the host's data folder the first time it is read after a host
-/// starts, unless <see cref="Load"/> put one in place first. Command-line "key=value" pairs go through
+/// The settings kept in settings.json beside the saved progress store. This object holds the engine's
+/// part: the screen, the sound volume, the look and the key bindings, and whether banners and
+/// interstitials are shown; a game keeps its own part of the same file in a <see cref="SettingsSection"/>
+/// reached through <see cref="Section{T}"/>, and names its actions with the default bindings it brings.
+/// A missing file means the defaults (the file appears with the first <see cref="Save"/>); a damaged one
+/// is moved aside with a warning and the defaults are used, and one that cannot be read is used as
+/// defaults and never written over. Values that cannot be used keep the defaults and values out of range
+/// are clamped, each with a warning. Saving changes only what was changed in this run: keys nobody knows
+/// and unusable values stay in the file as they were, and a default that depends on the install is not
+/// written. <see cref="Current"/> is loaded from the host's data folder the first time it is read after a
+/// host starts, unless <see cref="Load"/> put one in place first. Command-line "key=value" pairs go through
 /// <see cref="ApplyOverrides"/> with the same names and checks (key bindings as "keyBindings.fire=F");
-/// put in <see cref="commandLineOverrides"/>, they apply to every load.
+/// put in <see cref="commandLineOverrides"/>, they apply to every load, and to each section as it joins.
 /// </summary>
-public sealed class GameSettings
+public sealed partial class GameSettings : SettingsSection
 {
     public const string FileName = "settings.json";
     public const string KeyBindingsKey = "keyBindings";
-    private const long MaxFileBytes = 1024 * 1024;
 
     private static GameSettings? current;
 
-    private static readonly SettingField[] fields =
+    private static readonly SettingField[] engineFields =
     [
-        new TextSetting("storePage", static s => s.storePage, static (s, v) => s.storePage = v, CheckWeb),
-        new TextSetting("storeAppDetailsPrefix", static s => s.storeAppDetailsPrefix, static (s, v) => s.storeAppDetailsPrefix = v, CheckWeb),
-        new TextSetting("developerPage", static s => s.developerPage, static (s, v) => s.developerPage = v, CheckWeb),
-        new TextSetting("otherApp1StorePage", static s => s.otherApp1StorePage, static (s, v) => s.otherApp1StorePage = v, CheckWeb),
-        new TextSetting("otherApp2StorePage", static s => s.otherApp2StorePage, static (s, v) => s.otherApp2StorePage = v, CheckWeb),
-        new TextSetting("privacyPolicyPage", static s => s.privacyPolicyPage, static (s, v) => s.privacyPolicyPage = v, CheckWeb),
-        new TextSetting("promoDescriptorAddress", static s => s.promoDescriptorAddress, static (s, v) => s.promoDescriptorAddress = v, CheckWebOrFile, installDependent: true),
-        new TextSetting("promoStorePrefix", static s => s.promoStorePrefix, static (s, v) => s.promoStorePrefix = v, CheckWeb),
-        new TextSetting("promoTrackingSuffix", static s => s.promoTrackingSuffix, static (s, v) => s.promoTrackingSuffix = v, CheckSuffix),
-        new NumberSetting("resolutionWidth", 640, 7680, true, static s => s.resolutionWidth, static (s, v) => s.resolutionWidth = (int)v),
-        new NumberSetting("resolutionHeight", 360, 4320, true, static s => s.resolutionHeight, static (s, v) => s.resolutionHeight = (int)v),
-        new BoolSetting("fullscreen", static s => s.fullscreen, static (s, v) => s.fullscreen = v),
-        new NumberSetting("masterVolume", 0, 1, false, static s => s.masterVolume, static (s, v) => s.masterVolume = (float)v),
-        new NumberSetting("lookSensitivity", 0.05, 10, false, static s => s.lookSensitivity, static (s, v) => s.lookSensitivity = (float)v),
-        new BoolSetting("mouseLook", static s => s.mouseLook, static (s, v) => s.mouseLook = v),
-        new BoolSetting("actionCamera", static s => s.actionCamera, static (s, v) => s.actionCamera = v),
-        new DifficultySetting("difficulty"),
-        new BoolSetting("adsEnabled", static s => s.adsEnabled, static (s, v) => s.adsEnabled = v),
-    ];
-
-    /// <summary>The game's actions and their keys when nothing else is set.</summary>
-    public static IReadOnlyList<(string action, string keys)> DefaultKeyBindings { get; } =
-    [
-        ("fire", "F"),
-        ("reload", "R"),
-        ("switchGun", "Q"),
-        ("holdBreath", "LeftShift"),
-        ("scope", "Space"),
-        ("zoomIn", "Z"),
-        ("zoomOut", "X"),
-        ("walk", "W"),
-        ("run", "LeftShift+W"),
-        ("stop", "S"),
-        ("pause", "Escape"),
+        new NumberSetting<GameSettings>("resolutionWidth", 640, 7680, true, static s => s.resolutionWidth, static (s, v) => s.resolutionWidth = (int)v),
+        new NumberSetting<GameSettings>("resolutionHeight", 360, 4320, true, static s => s.resolutionHeight, static (s, v) => s.resolutionHeight = (int)v),
+        new BoolSetting<GameSettings>("fullscreen", static s => s.fullscreen, static (s, v) => s.fullscreen = v),
+        new NumberSetting<GameSettings>("masterVolume", 0, 1, false, static s => s.masterVolume, static (s, v) => s.masterVolume = (float)v),
+        new NumberSetting<GameSettings>("lookSensitivity", 0.05, 10, false, static s => s.lookSensitivity, static (s, v) => s.lookSensitivity = (float)v),
+        new BoolSetting<GameSettings>("mouseLook", static s => s.mouseLook, static (s, v) => s.mouseLook = v),
+        new BoolSetting<GameSettings>("adsEnabled", static s => s.adsEnabled, static (s, v) => s.adsEnabled = v),
     ];
 
     private readonly Dictionary<string, KeyBinding> bindings = new(StringComparer.OrdinalIgnoreCase);
 
+    /// <summary>The parts of the file: this object's first, then the sections in the order they joined.</summary>
+    private readonly List<Part> parts = new();
+
     static GameSettings() => AppStatics.Register(static () => current = null);
 
+    /// <summary>Settings that live in memory with the defaults; nothing is bound until a section brings its actions.</summary>
     public GameSettings()
     {
-        foreach (var (action, keys) in DefaultKeyBindings)
-            if (KeyBinding.TryParse(keys, out var binding)) bindings[action] = binding;
+        owner = this;
+        parts.Add(new Part(this, static () => new GameSettings()));
     }
 
     /// <summary>
@@ -91,23 +66,9 @@ public sealed class GameSettings
     /// <summary>Where <see cref="Save"/> writes; null for settings that live only in memory.</summary>
     public string? filePath { get; private set; }
 
-    // ---- outbound addresses (placeholders until the maker fills them in) ----------------------
+    protected internal override IReadOnlyList<SettingField> fields => engineFields;
 
-    public string storePage { get; set; } = "https://example.org/thornveld/store/org.thornveld.game";
-    public string storeAppDetailsPrefix { get; set; } = "https://example.org/thornveld/store/details?id=";
-    public string developerPage { get; set; } = "https://example.org/thornveld/developer";
-    public string otherApp1StorePage { get; set; } = "https://example.org/thornveld/store/details?id=org.thornveld.other_one";
-    public string otherApp2StorePage { get; set; } = "https://example.org/thornveld/store/details?id=org.thornveld.other_two";
-    public string privacyPolicyPage { get; set; } = "https://example.org/thornveld/privacy";
-
-    // ---- cross-promotion ------------------------------------------------------------------------
-
-    /// <summary>Where the promo descriptor comes from: an http(s) address or a file:// address.</summary>
-    public string promoDescriptorAddress { get; set; } = "file://" + Path.Combine(AppContext.BaseDirectory, "promo", "descriptor.json");
-    public string promoStorePrefix { get; set; } = "https://example.org/thornveld/store/details?id=";
-    public string promoTrackingSuffix { get; set; } = "&referrer=utm_source%3Dthornveld%26utm_medium%3Dexit_tile";
-
-    // ---- screen, sound, look, play ------------------------------------------------------------
+    // ---- screen, sound, look ------------------------------------------------------------------
 
     public int resolutionWidth { get; set; } = 1280;
     public int resolutionHeight { get; set; } = 720;
@@ -122,13 +83,26 @@ public sealed class GameSettings
     /// <summary>Moving the mouse turns the view (otherwise only the keys and on-screen controls do).</summary>
     public bool mouseLook { get; set; } = true;
 
-    /// <summary>The bullet-time camera follows shots that are going to hit (from the next level started).</summary>
-    public bool actionCamera { get; set; } = true;
-
-    public Difficulty difficulty { get; set; } = Difficulty.Normal;
-
     /// <summary>Banners and interstitials; rewarded videos stay, since the player asks for them.</summary>
     public bool adsEnabled { get; set; } = true;
+
+    // ---- sections -----------------------------------------------------------------------------
+
+    /// <summary>
+    /// The game's part of these settings, of type <typeparamref name="T"/>. The first call makes it and
+    /// reads it from the file this object was loaded from, as the file had it, then applies the command
+    /// line's pairs that name its keys and binds its actions' defaults wherever the file and the command
+    /// line bound nothing; from then on <see cref="Save"/> writes it with the rest. Warnings about its
+    /// values are given then. Later calls return the same object and cost a short walk, no allocation.
+    /// </summary>
+    public T Section<T>() where T : SettingsSection, new()
+    {
+        foreach (var part in parts)
+            if (part.values is T section) return section;
+        var joined = new T();
+        Join(new Part(joined, static () => new T()));
+        return joined;
+    }
 
     // ---- key bindings -------------------------------------------------------------------------
 
@@ -156,76 +130,20 @@ public sealed class GameSettings
         return true;
     }
 
-    // ---- loading and saving -------------------------------------------------------------------
+    // ---- command line -------------------------------------------------------------------------
 
-    // What the file held, to write back untouched what nobody changed: its entries in order (raw JSON),
-    // the settings as read from it, and as they stood once the command line was applied.
-    private List<(string name, string raw)>? fileEntries;
-    private List<(string action, string raw)>? fileBindingEntries;
-    private GameSettings? atFile;
-    private GameSettings? baseline;
-    private bool writesDisabled;
-
-    /// <summary>Reads settings.json from a folder and makes it <see cref="Current"/>; an empty folder name gives in-memory defaults.</summary>
-    public static GameSettings Load(string? directory)
-    {
-        var settings = new GameSettings();
-        if (!string.IsNullOrEmpty(directory))
-        {
-            settings.filePath = Path.Combine(Path.GetFullPath(directory), FileName);
-            settings.ReadFile();
-            settings.atFile = settings.Snapshot();
-        }
-        if (commandLineOverrides is { Count: > 0 } overrides) settings.ApplyOverrides(overrides);
-        if (settings.atFile is not null) settings.baseline = settings.Snapshot();
-        current = settings;
-        return settings;
-    }
-
-    /// <summary>
-    /// Writes the file atomically (temporary file, flush to disk, rename): the values changed since the
-    /// load, everything else as the file had it. False with a warning when it could not be written.
-    /// </summary>
-    public bool Save()
-    {
-        // A file that could not be read (or kept aside) is never written over; the load said so once.
-        if (filePath is null || writesDisabled) return false;
-        if (DataFile.TryWriteAtomically(filePath, Serialize(), out var error)) return true;
-        Debug.LogWarning($"Settings could not be written to {filePath}: {error}");
-        return false;
-    }
-
-    /// <summary>Applies "key=value" overrides (the file's keys; "keyBindings.ACTION" for a binding); returns how many were taken as given.</summary>
-    public int ApplyOverrides(IReadOnlyDictionary<string, string>? overrides)
-    {
-        if (overrides is null) return 0;
-        var taken = 0;
-        foreach (var (rawKey, rawValue) in overrides)
-        {
-            var key = rawKey?.Trim() ?? "";
-            var value = rawValue ?? "";
-            if (key.StartsWith(KeyBindingsKey + ".", StringComparison.OrdinalIgnoreCase))
-            {
-                if (SetBinding(key[(KeyBindingsKey.Length + 1)..], value, "the command line")) taken++;
-                continue;
-            }
-            var field = Find(key);
-            if (field is null)
-            {
-                Debug.LogWarning($"Settings: the command line names '{WebAddress.ForLog(key)}', which is not a setting; ignored.");
-                continue;
-            }
-            if (field.Parse(this, value, "the command line's")) taken++;
-        }
-        return taken;
-    }
+    /// <summary>Applies "key=value" overrides (the keys of the file's parts; "keyBindings.ACTION" for a binding); returns how many were taken as given.</summary>
+    public int ApplyOverrides(IReadOnlyDictionary<string, string>? overrides) => ApplyOverrides(overrides, leaveUnknownToSections: false);
 
     /// <summary>
     /// What is wrong with each "key=value" override that would not be taken exactly as given (an unknown
-    /// key, a value of the wrong kind or out of range); empty when all are usable. Nothing is logged.
+    /// key, a value of the wrong kind or out of range), for the engine's part and the given sections;
+    /// empty when all are usable. Nothing is logged.
     /// </summary>
-    public static List<string> CheckOverrides(IReadOnlyDictionary<string, string> overrides)
+    public static List<string> CheckOverrides(IReadOnlyDictionary<string, string> overrides, params IReadOnlyList<SettingsSection> sections)
     {
+        var tables = new List<IReadOnlyList<SettingField>> { engineFields };
+        foreach (var section in sections) tables.Add(section.fields);
         var problems = new List<string>();
         foreach (var (rawKey, rawValue) in overrides)
         {
@@ -239,9 +157,9 @@ public sealed class GameSettings
                 else if (!KeyBinding.TryParse(value, out _)) problems.Add($"{shown}: '{WebAddress.ForLog(value)}' is not a key or key+key");
                 continue;
             }
-            if (Find(key) is not { } field)
+            if (Find(tables, key) is not { } field)
             {
-                problems.Add($"{shown}: '{WebAddress.ForLog(key)}' is not a setting (settings: {string.Join(", ", fields.Select(static f => f.key))}, {KeyBindingsKey}.ACTION)");
+                problems.Add($"{shown}: '{WebAddress.ForLog(key)}' is not a setting (settings: {string.Join(", ", tables.SelectMany(static t => t).Select(static f => f.key))}, {KeyBindingsKey}.ACTION)");
                 continue;
             }
             if (field.Check(value) is { } problem) problems.Add($"{shown}: \"{field.key}\" {problem}");
@@ -266,200 +184,86 @@ public sealed class GameSettings
         return result;
     }
 
-    private void ReadFile()
+    /// <summary>Applies the overrides to the parts present; a key none of them has is refused with a warning, or, at a load, left for a section that joins later.</summary>
+    private int ApplyOverrides(IReadOnlyDictionary<string, string>? overrides, bool leaveUnknownToSections)
     {
-        switch (DataFile.TryRead(filePath!, MaxFileBytes, out var bytes, out var unusable))
+        if (overrides is null) return 0;
+        var taken = 0;
+        foreach (var (rawKey, rawValue) in overrides)
         {
-            case DataFileRead.Absent:
-                return;
-            case DataFileRead.Unreadable:
-                DisableWrites(unusable);
-                return;
-            case DataFileRead.TooLarge:
-                MoveAside(unusable);
-                return;
-        }
-        // Parsing takes nothing from a file it finds damaged, so the defaults are still in place.
-        if (Parse(bytes) is { } problem) MoveAside(problem);
-    }
-
-    private void MoveAside(string problem)
-    {
-        if (DataFile.MoveAside(filePath!, "Settings file", problem, "using the defaults") is null) writesDisabled = true;
-    }
-
-    private void DisableWrites(string why)
-    {
-        writesDisabled = true;
-        Debug.LogWarning($"Settings: {why}; using the defaults, and the file is left as it is (changes in this run are not saved).");
-    }
-
-    /// <summary>Takes the file's values; returns what makes the file unusable, or null.</summary>
-    private string? Parse(ReadOnlySpan<byte> bytes)
-    {
-        bytes = DataFile.WithoutByteOrderMark(bytes);
-        if (!System.Text.Unicode.Utf8.IsValid(bytes)) return "it is not UTF-8 text";
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(bytes.ToArray(), new JsonDocumentOptions { MaxDepth = 8, AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            return "not valid JSON: " + e.Message;
-        }
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return "the top level is not a JSON object";
-            var entries = new List<(string name, string raw)>();
-            foreach (var property in root.EnumerateObject())
+            var key = rawKey?.Trim() ?? "";
+            var value = rawValue ?? "";
+            if (key.StartsWith(KeyBindingsKey + ".", StringComparison.OrdinalIgnoreCase))
             {
-                Remember(entries, property.Name, property.Value.GetRawText(), Find(property.Name) is not null || IsBindingsKey(property.Name));
-                if (IsBindingsKey(property.Name))
-                {
-                    ReadBindings(property.Value);
-                    continue;
-                }
-                // Keys this version does not know (older or newer files) are left alone, and written back as they were.
-                Find(property.Name)?.Read(this, property.Value, "the file's");
+                if (SetBinding(key[(KeyBindingsKey.Length + 1)..], value, "the command line")) taken++;
+                continue;
             }
-            fileEntries = entries;
+            if (Find(key) is not { } found)
+            {
+                if (!leaveUnknownToSections) Debug.LogWarning($"Settings: the command line names '{WebAddress.ForLog(key)}', which is not a setting; ignored.");
+                continue;
+            }
+            if (found.field.Parse(found.part.values, value, "the command line's")) taken++;
         }
+        return taken;
+    }
+
+    // ---- the parts ----------------------------------------------------------------------------
+
+    /// <summary>One part of the file: its values, and as they stood when read from the file and once the command line was applied.</summary>
+    private sealed class Part(SettingsSection values, Func<SettingsSection> blank)
+    {
+        public SettingsSection values { get; } = values;
+        public SettingsSection? atFile;
+        public SettingsSection? baseline;
+
+        public SettingsSection Snapshot()
+        {
+            var copy = blank();
+            foreach (var field in values.fields) field.Copy(values, copy);
+            return copy;
+        }
+    }
+
+    private void Join(Part part)
+    {
+        foreach (var field in part.values.fields)
+            if (Find(field.key) is not null) throw new InvalidOperationException($"Two parts of the settings have the key \"{field.key}\".");
+        parts.Add(part);
+        part.values.owner = this;
+        ReadSection(part);
+        if (filePath is not null) part.atFile = part.Snapshot();
+        foreach (var (rawKey, rawValue) in loadOverrides ?? new Dictionary<string, string>())
+            if (Find(part.values.fields, rawKey?.Trim() ?? "") is { } field) field.Parse(part.values, rawValue ?? "", "the command line's");
+        if (part.atFile is not null) part.baseline = part.Snapshot();
+        foreach (var (action, keys) in part.values.defaultKeyBindings)
+        {
+            if (!KeyBinding.TryParse(keys, out var binding)) continue;
+            // A default only fills in: what the file or the command line bound stays.
+            bindings.TryAdd(action, binding);
+            bindingsAtFile?.TryAdd(action, binding);
+            bindingsBaseline?.TryAdd(action, binding);
+        }
+    }
+
+    private (Part part, SettingField field)? Find(string key)
+    {
+        foreach (var part in parts)
+            if (Find(part.values.fields, key) is { } field) return (part, field);
         return null;
     }
 
-    /// <summary>Adds an entry of the file; a key met again keeps its first place and takes the later value, as reading does.</summary>
-    private static void Remember(List<(string name, string raw)> entries, string name, string raw, bool ignoreCase)
+    private static SettingField? Find(IReadOnlyList<SettingField> table, string key)
     {
-        var comparison = ignoreCase ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
-        for (var i = 0; i < entries.Count; i++)
-        {
-            if (!string.Equals(entries[i].name, name, comparison)) continue;
-            entries[i] = (entries[i].name, raw);
-            return;
-        }
-        entries.Add((name, raw));
-    }
-
-    private void ReadBindings(JsonElement value)
-    {
-        if (value.ValueKind != JsonValueKind.Object)
-        {
-            Debug.LogWarning($"Settings: the file's \"{KeyBindingsKey}\" is not an object of action: keys; keeping the default bindings.");
-            return;
-        }
-        var entries = new List<(string action, string raw)>();
-        foreach (var binding in value.EnumerateObject())
-        {
-            Remember(entries, binding.Name, binding.Value.GetRawText(), ignoreCase: true);
-            if (binding.Value.ValueKind != JsonValueKind.String)
-            {
-                Debug.LogWarning($"Settings: the file binds \"{WebAddress.ForLog(binding.Name)}\" to something that is not a text; keeping the current binding.");
-                continue;
-            }
-            SetBinding(binding.Name, binding.Value.GetString() ?? "", "the file");
-        }
-        fileBindingEntries = entries;
-    }
-
-    /// <summary>A copy of the values and bindings, to tell later what changed.</summary>
-    private GameSettings Snapshot()
-    {
-        var copy = new GameSettings();
-        foreach (var field in fields) field.Copy(this, copy);
-        copy.bindings.Clear();
-        foreach (var (action, binding) in bindings) copy.bindings[action] = binding;
-        return copy;
-    }
-
-    private byte[] Serialize()
-    {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            writer.WriteStartObject();
-            var written = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-            foreach (var (name, raw) in fileEntries ?? [])
-            {
-                if (IsBindingsKey(name))
-                {
-                    WriteBindings(writer, name, raw);
-                    written.Add(KeyBindingsKey);
-                    continue;
-                }
-                if (Find(name) is not { } field)
-                {
-                    writer.WritePropertyName(name);
-                    writer.WriteRawValue(raw, skipInputValidation: true);
-                    continue;
-                }
-                written.Add(field.key);
-                if (Changed(field)) field.Write(this, writer);
-                else
-                {
-                    writer.WritePropertyName(name);
-                    writer.WriteRawValue(raw, skipInputValidation: true);
-                }
-            }
-            foreach (var field in fields)
-            {
-                if (written.Contains(field.key)) continue;
-                if (Changed(field)) field.Write(this, writer);
-                else if (!field.installDependent) field.Write(atFile ?? this, writer);
-            }
-            if (!written.Contains(KeyBindingsKey)) WriteBindings(writer, KeyBindingsKey, null);
-            writer.WriteEndObject();
-        }
-        return buffer.ToArray();
-    }
-
-    /// <summary>The bindings: changed ones as they are now, the rest as the file had them (its unusable entries included).</summary>
-    private void WriteBindings(Utf8JsonWriter writer, string name, string? raw)
-    {
-        var anyChanged = false;
-        foreach (var action in bindings.Keys)
-            anyChanged |= BindingChanged(action);
-        if (raw is not null && fileBindingEntries is null && !anyChanged)
-        {
-            // The file's bindings were not an object and nothing was bound since: they stay as they were.
-            writer.WritePropertyName(name);
-            writer.WriteRawValue(raw, skipInputValidation: true);
-            return;
-        }
-        writer.WriteStartObject(raw is null || fileBindingEntries is null ? KeyBindingsKey : name);
-        var written = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-        foreach (var (action, entry) in fileBindingEntries ?? [])
-        {
-            written.Add(action);
-            if (bindings.TryGetValue(action, out var binding) && BindingChanged(action)) writer.WriteString(action, binding.ToString());
-            else
-            {
-                writer.WritePropertyName(action);
-                writer.WriteRawValue(entry, skipInputValidation: true);
-            }
-        }
-        var source = atFile ?? this;
-        foreach (var (action, binding) in bindings.OrderBy(static p => p.Key, StringComparer.Ordinal))
-        {
-            if (written.Contains(action)) continue;
-            if (BindingChanged(action) || !source.bindings.TryGetValue(action, out var before)) writer.WriteString(action, binding.ToString());
-            else writer.WriteString(action, before.ToString());
-        }
-        writer.WriteEndObject();
-    }
-
-    private bool Changed(SettingField field) => baseline is null || !field.Same(this, baseline);
-
-    private bool BindingChanged(string action) =>
-        baseline is null || !baseline.bindings.TryGetValue(action, out var before) || before != bindings[action];
-
-    private static bool IsBindingsKey(string name) => string.Equals(name, KeyBindingsKey, StringComparison.OrdinalIgnoreCase);
-
-    private static SettingField? Find(string key)
-    {
-        foreach (var field in fields)
+        foreach (var field in table)
             if (string.Equals(field.key, key, StringComparison.OrdinalIgnoreCase)) return field;
+        return null;
+    }
+
+    private static SettingField? Find(List<IReadOnlyList<SettingField>> tables, string key)
+    {
+        foreach (var table in tables)
+            if (Find(table, key) is { } field) return field;
         return null;
     }
 
@@ -469,22 +273,5 @@ public sealed class GameSettings
         foreach (var c in name)
             if (!(char.IsAsciiLetterOrDigit(c) || c == '_')) return false;
         return true;
-    }
-
-    private static string? CheckWeb(string text) => WebAddress.TryWeb(text, out _, out var problem) ? null : problem;
-
-    private static string? CheckWebOrFile(string text)
-    {
-        if (WebAddress.TryWeb(text, out _, out var problem)) return null;
-        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.IsFile) return null;
-        return problem + " (or a file:// address)";
-    }
-
-    private static string? CheckSuffix(string text)
-    {
-        if (text.Length > 500) return "it is longer than 500 characters";
-        foreach (var c in text)
-            if (char.IsControl(c) || char.IsWhiteSpace(c)) return "it holds spaces or control characters";
-        return null;
     }
 }

@@ -3,7 +3,7 @@ using Thornveld.Engine.UI;
 
 namespace Thornveld.Engine.Platform;
 
-/// <summary>The house ads' styles in the game's colours (sand, olive and rust on dark panels), sized to the screen height.</summary>
+/// <summary>The house ads' styles, light text and rust buttons on dark olive panels, sized to the screen height.</summary>
 internal sealed class HouseAdsLook
 {
     private static readonly Color sand = new(0.87f, 0.77f, 0.56f);
@@ -18,10 +18,6 @@ internal sealed class HouseAdsLook
     public readonly GUIStyle title = Flat(Color.clear, sand, TextAnchor.MiddleCenter, FontStyle.Bold);
     public readonly GUIStyle headline = Flat(Color.clear, Color.white, TextAnchor.MiddleCenter, FontStyle.Bold);
     public readonly GUIStyle body = Flat(Color.clear, sand, TextAnchor.UpperCenter, FontStyle.Normal);
-    public readonly GUIStyle veld = Flat(new Color(0.55f, 0.42f, 0.22f), sand, TextAnchor.MiddleCenter, FontStyle.Normal);
-    public readonly GUIStyle bull = Flat(new Color(0.18f, 0.10f, 0.07f), sand, TextAnchor.MiddleCenter, FontStyle.Normal);
-    public readonly GUIStyle horn = Flat(new Color(0.95f, 0.90f, 0.78f), sand, TextAnchor.MiddleCenter, FontStyle.Normal);
-    public readonly GUIStyle dust = Flat(sand with { a = 0.55f }, sand, TextAnchor.MiddleCenter, FontStyle.Normal);
     public readonly GUIStyle barBack = Flat(dark with { a = 0.8f }, sand, TextAnchor.MiddleCenter, FontStyle.Normal);
     public readonly GUIStyle barFill = Flat(rust, sand, TextAnchor.MiddleCenter, FontStyle.Normal);
 

@@ -6,11 +6,11 @@ using InputState = Thornveld.Engine.Input.Input;
 namespace Thornveld.Engine.Platform;
 
 /// <summary>
-/// Our own ads: they advertise the game's other modes and need no network and track nobody. A banner is
-/// a strip at the top (or bottom) of the screen, drawn every frame while it is asked for. An interstitial
-/// is a full-screen card that can be closed after <see cref="closeDelaySeconds"/> (its button, Escape or
-/// Return) and is shown at most once per <see cref="interstitialIntervalSeconds"/> of real time; requests
-/// in between are ignored but recorded. A rewarded video is an animated card with a progress bar that
+/// Our own ads: they advertise what their <see cref="HouseAdCopy"/> says, and need no network and track
+/// nobody. A banner is a strip at the top (or bottom) of the screen, drawn every frame while it is asked
+/// for. An interstitial is a full-screen card that can be closed after <see cref="closeDelaySeconds"/>
+/// (its button, Escape or Return) and is shown at most once per <see cref="interstitialIntervalSeconds"/>
+/// of real time; requests in between are ignored but recorded. A rewarded video is an animated card with a progress bar that
 /// runs <see cref="rewardedVideoSeconds"/> of real time (also while the game is paused): watched to the
 /// end it answers true, closed early false. Answers are delivered in a later frame on the game thread,
 /// never inside the request. While a card is up game time stands still (<see cref="Time.gameClockHeld"/>)
@@ -23,14 +23,6 @@ public sealed class HouseAdsService : IAdsService
     private const int MaxKeptRequests = 4096;
     private const float PromotionSeconds = 8f;
 
-    private static readonly string[] defaultPromotions =
-    [
-        "Try the Bull Rampage!",
-        "Hold the gate in Survival mode!",
-        "Face the herd in the Arena!",
-        "New missions wait on the veld!",
-    ];
-
     private readonly List<AdRequest> requestList = new();
     private readonly List<(Action<bool> callback, bool watched)> answers = new();
     private readonly List<(Action<bool> callback, bool watched)> delivering = new();
@@ -40,10 +32,16 @@ public sealed class HouseAdsService : IAdsService
     private Action<bool>? videoCallback;
     private float cardShownAt;
     private float lastInterstitialAt = float.NegativeInfinity;
-    private IReadOnlyList<string> promotionList = defaultPromotions;
+    private readonly HouseAdCopy copy;
+    private IReadOnlyList<string> promotionList;
 
-    public HouseAdsService()
+    /// <summary>A service showing <paramref name="copy"/>; without one, the plain cards of <see cref="HouseAdCopy"/>.</summary>
+    public HouseAdsService(HouseAdCopy? copy = null)
     {
+        copy ??= new HouseAdCopy();
+        if (copy.promotions is not { Count: > 0 }) copy = copy with { promotions = new HouseAdCopy().promotions };
+        this.copy = copy;
+        promotionList = copy.promotions;
         for (var i = 0; i < closeInTexts.Length; i++) closeInTexts[i] = "Close in " + i;
         for (var i = 0; i < secondsLeftTexts.Length; i++) secondsLeftTexts[i] = $"Watch to the end to earn your reward: {i} s";
     }
@@ -61,7 +59,7 @@ public sealed class HouseAdsService : IAdsService
     public IReadOnlyList<string> promotions
     {
         get => promotionList;
-        set => promotionList = value is { Count: > 0 } ? value : defaultPromotions;
+        set => promotionList = value is { Count: > 0 } ? value : copy.promotions;
     }
 
     /// <summary>Every request, in order, with its frame and whether it put something on screen.</summary>
@@ -301,10 +299,9 @@ public sealed class HouseAdsService : IAdsService
         var panel = CardRect();
         var s = look.scale;
         GUI.Box(panel, null, look.panel);
-        GUI.Label(new Rect(panel.x, panel.y + panel.height * 0.18f, panel.width, 60f * s), "THORNVELD", look.title);
+        GUI.Label(new Rect(panel.x, panel.y + panel.height * 0.18f, panel.width, 60f * s), copy.interstitialTitle, look.title);
         GUI.Label(new Rect(panel.x + 24f * s, panel.y + panel.height * 0.40f, panel.width - 48f * s, 50f * s), Promotion(1), look.headline);
-        GUI.Label(new Rect(panel.x + 24f * s, panel.y + panel.height * 0.58f, panel.width - 48f * s, 80f * s),
-            "Pick it from the main menu and take on the veld a new way.", look.body);
+        GUI.Label(new Rect(panel.x + 24f * s, panel.y + panel.height * 0.58f, panel.width - 48f * s, 80f * s), copy.interstitialBody, look.body);
         DrawCloseButton(canClose ? "Close" : closeInTexts[Math.Clamp((int)MathF.Ceiling(closeDelaySeconds - cardSeconds), 0, closeInTexts.Length - 1)]);
     }
 
@@ -315,25 +312,8 @@ public sealed class HouseAdsService : IAdsService
         var s = look.scale;
         var t = cardSeconds;
         GUI.Box(panel, null, look.panel);
-        GUI.Label(new Rect(panel.x, panel.y + 70f * s, panel.width, 50f * s), "Bull Rampage", look.title);
-
-        // A bull charges across a strip of veld, kicking up dust: enough to show the clock runs.
-        var ground = new Rect(panel.x + 40f * s, panel.y + panel.height * 0.42f, panel.width - 80f * s, panel.height * 0.22f);
-        GUI.Box(ground, null, look.veld);
-        var bullW = ground.height * 0.9f;
-        var run = t / 1.8f % 1f;
-        var bx = ground.x + (ground.width - bullW) * run;
-        var bob = MathF.Abs(MathF.Sin(t * 14f)) * ground.height * 0.08f;
-        var by = ground.y + ground.height * 0.12f - bob;
-        GUI.Box(new Rect(bx, by + bullW * 0.25f, bullW, bullW * 0.55f), null, look.bull);
-        GUI.Box(new Rect(bx + bullW * 0.85f, by + bullW * 0.15f, bullW * 0.35f, bullW * 0.35f), null, look.bull);
-        GUI.Box(new Rect(bx + bullW * 1.05f, by + bullW * 0.05f, bullW * 0.2f, bullW * 0.08f), null, look.horn);
-        for (var i = 0; i < 3; i++)
-        {
-            var d = bullW * (0.25f + 0.2f * i);
-            var puff = bullW * (0.12f + 0.05f * ((i + (int)(t * 10f)) % 3));
-            GUI.Box(new Rect(bx - d, ground.yMax - puff - 4f * s, puff, puff), null, look.dust);
-        }
+        GUI.Label(new Rect(panel.x, panel.y + 70f * s, panel.width, 50f * s), copy.videoTitle, look.title);
+        copy.videoPicture?.Draw(new Rect(panel.x + 40f * s, panel.y + panel.height * 0.42f, panel.width - 80f * s, panel.height * 0.22f), t, s);
 
         var bar = new Rect(panel.x + 40f * s, panel.yMax - 90f * s, panel.width - 80f * s, 18f * s);
         GUI.Box(bar, null, look.barBack);

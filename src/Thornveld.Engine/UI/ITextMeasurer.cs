@@ -1,6 +1,6 @@
 namespace Thornveld.Engine.UI;
 
-/// <summary>Text metrics for wrapping and layout; the backend sets one that knows its font (see <see cref="UiText.measurer"/>).</summary>
+/// <summary>Text metrics for wrapping and layout; a window host brings one that knows its font (see <see cref="Hosting.HostOptions.textMeasurer"/>).</summary>
 public interface ITextMeasurer
 {
     /// <summary>The width in pixels of one line of text at a font size.</summary>

@@ -14,7 +14,7 @@ public static class UiText
 
     static UiText() => AppStatics.Register(static () => current = fallback);
 
-    /// <summary>The metrics in use; the backend sets one for its font. Null restores the approximate one.</summary>
+    /// <summary>The metrics in use: a host puts in those of its options (<see cref="Hosting.HostOptions.textMeasurer"/>). Null restores the approximate one.</summary>
     public static ITextMeasurer measurer
     {
         get => current;

@@ -205,7 +205,7 @@ public sealed partial class GuiManager : Behaviour
 
     private void PauseKey()
     {
-        var pause = GameSettings.Current.GetBinding("pause");
+        var pause = ThornveldSettings.Current.GetBinding("pause");
         if (!InputState.GetKeyDown(KeyCode.Escape) && !pause.IsDown() && !InputState.GetGamepadButtonDown(GamepadButton.Start)) return;
         if (hudClear) OnPause();
         else if (currentPanel == PausePanel && !Ads.fullScreenShowing && exitPanel is not { activeSelf: true }) OnResume();

@@ -1,5 +1,3 @@
-using Thornveld.Engine.Platform;
-
 namespace Thornveld.Game.Flow;
 
 /// <summary>The outbound addresses of the front end: configuration values kept in the settings file.</summary>
@@ -8,38 +6,38 @@ public static class LinkTargets
     /// <summary>This app's store page (rate prompt).</summary>
     public static string storePage
     {
-        get => GameSettings.Current.storePage;
-        set => GameSettings.Current.storePage = value;
+        get => ThornveldSettings.Current.storePage;
+        set => ThornveldSettings.Current.storePage = value;
     }
 
     /// <summary>The store's app-details address, followed by the application's identifier.</summary>
     public static string appDetailsPrefix
     {
-        get => GameSettings.Current.storeAppDetailsPrefix;
-        set => GameSettings.Current.storeAppDetailsPrefix = value;
+        get => ThornveldSettings.Current.storeAppDetailsPrefix;
+        set => ThornveldSettings.Current.storeAppDetailsPrefix = value;
     }
 
     public static string privacyPolicy
     {
-        get => GameSettings.Current.privacyPolicyPage;
-        set => GameSettings.Current.privacyPolicyPage = value;
+        get => ThornveldSettings.Current.privacyPolicyPage;
+        set => ThornveldSettings.Current.privacyPolicyPage = value;
     }
 
     public static string developerPage
     {
-        get => GameSettings.Current.developerPage;
-        set => GameSettings.Current.developerPage = value;
+        get => ThornveldSettings.Current.developerPage;
+        set => ThornveldSettings.Current.developerPage = value;
     }
 
     public static string firstOtherApp
     {
-        get => GameSettings.Current.otherApp1StorePage;
-        set => GameSettings.Current.otherApp1StorePage = value;
+        get => ThornveldSettings.Current.otherApp1StorePage;
+        set => ThornveldSettings.Current.otherApp1StorePage = value;
     }
 
     public static string secondOtherApp
     {
-        get => GameSettings.Current.otherApp2StorePage;
-        set => GameSettings.Current.otherApp2StorePage = value;
+        get => ThornveldSettings.Current.otherApp2StorePage;
+        set => ThornveldSettings.Current.otherApp2StorePage = value;
     }
 }

@@ -2,7 +2,7 @@ using Thornveld.Engine.Platform;
 
 namespace Thornveld.Game.Flow;
 
-/// <summary>The settings panel's view of the settings file (the current host's <see cref="GameSettings"/>).</summary>
+/// <summary>The settings panel's view of the settings file (the current host's <see cref="GameSettings"/> and its <see cref="ThornveldSettings"/>).</summary>
 public sealed class StoredPlayerSettings : IPlayerSettings
 {
     public float volume
@@ -31,8 +31,8 @@ public sealed class StoredPlayerSettings : IPlayerSettings
 
     public bool actionCamera
     {
-        get => GameSettings.Current.actionCamera;
-        set => GameSettings.Current.actionCamera = value;
+        get => ThornveldSettings.Current.actionCamera;
+        set => ThornveldSettings.Current.actionCamera = value;
     }
 
     public bool adsEnabled

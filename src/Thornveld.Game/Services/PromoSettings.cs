@@ -1,4 +1,4 @@
-using Thornveld.Engine.Platform;
+using Thornveld.Game.Flow;
 
 namespace Thornveld.Game.Services;
 
@@ -11,7 +11,7 @@ namespace Thornveld.Game.Services;
 /// </summary>
 public static class PromoSettings
 {
-    private static readonly GameSettings defaults = new();
+    private static readonly ThornveldSettings defaults = new();
 
     /// <summary>The store prefix of settings nobody has changed.</summary>
     public static readonly string DefaultStorePrefix = defaults.promoStorePrefix;
@@ -28,21 +28,21 @@ public static class PromoSettings
     /// <summary>Address of the promotion descriptor (http, https or file).</summary>
     public static string DescriptorUrl
     {
-        get => descriptorUrl ?? Setting(GameSettings.Current.promoDescriptorAddress) ?? ShippedDescriptorUrl;
+        get => descriptorUrl ?? Setting(ThornveldSettings.Current.promoDescriptorAddress) ?? ShippedDescriptorUrl;
         set => descriptorUrl = value;
     }
 
     /// <summary>The store's app-page address; the app's identifier is appended.</summary>
     public static string StorePrefix
     {
-        get => storePrefix ?? Setting(GameSettings.Current.promoStorePrefix) ?? DefaultStorePrefix;
+        get => storePrefix ?? Setting(ThornveldSettings.Current.promoStorePrefix) ?? DefaultStorePrefix;
         set => storePrefix = value;
     }
 
     /// <summary>Appended by the exit tile after the identifier (may be empty).</summary>
     public static string TrackingSuffix
     {
-        get => trackingSuffix ?? GameSettings.Current.promoTrackingSuffix ?? DefaultTrackingSuffix;
+        get => trackingSuffix ?? ThornveldSettings.Current.promoTrackingSuffix ?? DefaultTrackingSuffix;
         set => trackingSuffix = value;
     }
 

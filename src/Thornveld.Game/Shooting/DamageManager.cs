@@ -30,7 +30,6 @@ public sealed class DamageManager : Behaviour
     /// <summary>Subtracts damage; a kill is noticed by the next frame's check.</summary>
     public void ApplyDamage(int damage, Vector3 velosity, float distance)
     {
-        _ = velosity;
         if (hp <= 0) return;
         distancedamage = distance;
         hp -= damage;

@@ -73,7 +73,7 @@ public sealed class FPSInputController : Behaviour
 
         FPSmotor.Move(new Vector3(0f, 0f, gui?.moveForward ?? 0f));
         FixedKeys();
-        HudKeys(settings, gui);
+        HudKeys(ThornveldSettings.Current, gui);
 
         if (capturedByUs && !InputState.pointerOverUi && !clickTaken)
         {
@@ -132,20 +132,20 @@ public sealed class FPSInputController : Behaviour
     }
 
     /// <summary>The HUD's controls from the key bindings; a binding that lands on a key of the fixed map gets a spare key instead.</summary>
-    private void HudKeys(GameSettings settings, GuiManager? gui)
+    private void HudKeys(ThornveldSettings game, GuiManager? gui)
     {
-        if (Held(settings, "walk", KeyCode.None))
+        if (Held(game, "walk", KeyCode.None))
         {
             if (gui is not null) gui.Walk();
             else FPSmotor!.Move(new Vector3(0f, 0f, 1f));
         }
-        if (Down(settings, "run", KeyCode.None)) gui?.Run();
-        if (Down(settings, "stop", KeyCode.None)) gui?.Stop();
+        if (Down(game, "run", KeyCode.None)) gui?.Run();
+        if (Down(game, "stop", KeyCode.None)) gui?.Stop();
         if (gunHanddle is null) return;
-        if (Down(settings, "fire", KeyCode.None)) gunHanddle.Shoot();
-        if (Down(settings, "scope", KeyCode.None)) gunHanddle.Zoom();
-        if (Down(settings, "zoomIn", KeyCode.Equals) || InputState.GetKeyDown(KeyCode.KeypadPlus)) gunHanddle.ZoomAdjust(1);
-        if (Down(settings, "zoomOut", KeyCode.Minus) || InputState.GetKeyDown(KeyCode.KeypadMinus)) gunHanddle.ZoomAdjust(-1);
+        if (Down(game, "fire", KeyCode.None)) gunHanddle.Shoot();
+        if (Down(game, "scope", KeyCode.None)) gunHanddle.Zoom();
+        if (Down(game, "zoomIn", KeyCode.Equals) || InputState.GetKeyDown(KeyCode.KeypadPlus)) gunHanddle.ZoomAdjust(1);
+        if (Down(game, "zoomOut", KeyCode.Minus) || InputState.GetKeyDown(KeyCode.KeypadMinus)) gunHanddle.ZoomAdjust(-1);
         // The zoom slider's levels: 1 to 4 pick a scope level while in the scope.
         if (gunHanddle.CurrentGun is { Zooming: true } gun)
             for (var level = 0; level < gun.ZoomFOVLists.Count && level < 9; level++)
@@ -153,30 +153,30 @@ public sealed class FPSInputController : Behaviour
     }
 
     /// <summary>The key that works a HUD control, as the HUD shows it: the binding, or the spare key when the binding lands on the fixed map.</summary>
-    public static string KeyHint(GameSettings settings, string action) => action switch
+    public static string KeyHint(ThornveldSettings game, string action) => action switch
     {
         "fire" => "F",
-        "zoomIn" when !Usable(settings, action) => "=",
-        "zoomOut" when !Usable(settings, action) => "-",
-        _ => Usable(settings, action) ? settings.GetBinding(action).ToString() : "",
+        "zoomIn" when !Usable(game, action) => "=",
+        "zoomOut" when !Usable(game, action) => "-",
+        _ => Usable(game, action) ? game.GetBinding(action).ToString() : "",
     };
 
-    private static bool Usable(GameSettings settings, string action)
+    private static bool Usable(ThornveldSettings game, string action)
     {
-        var binding = settings.GetBinding(action);
+        var binding = game.GetBinding(action);
         return binding.isBound && !IsFixed(binding);
     }
 
-    private static bool Down(GameSettings settings, string action, KeyCode spare)
+    private static bool Down(ThornveldSettings game, string action, KeyCode spare)
     {
-        var binding = settings.GetBinding(action);
+        var binding = game.GetBinding(action);
         if (binding.isBound && !IsFixed(binding)) return binding.IsDown();
         return spare != KeyCode.None && InputState.GetKeyDown(spare);
     }
 
-    private static bool Held(GameSettings settings, string action, KeyCode spare)
+    private static bool Held(ThornveldSettings game, string action, KeyCode spare)
     {
-        var binding = settings.GetBinding(action);
+        var binding = game.GetBinding(action);
         if (binding.isBound && !IsFixed(binding)) return binding.IsHeld();
         return spare != KeyCode.None && InputState.GetKey(spare);
     }

@@ -1,5 +1,4 @@
 using Thornveld.Engine.Physics;
-using Thornveld.Engine.Platform;
 using Thornveld.Engine.Rendering;
 using Thornveld.Engine.UI;
 using Thornveld.Game.Flow;
@@ -85,7 +84,7 @@ public sealed class ScopeOverlay : Behaviour
         var cam = view.transform;
         range = MeasureRange(cam.position, cam.forward);
         var gun = gunHanddle?.CurrentGun;
-        if (GameSettings.Current.difficulty != Difficulty.Easy || gun is not { Zooming: true } || look is null || look.breathHolderValtarget > 0f) return;
+        if (ThornveldSettings.Current.difficulty != Difficulty.Easy || gun is not { Zooming: true } || look is null || look.breathHolderValtarget > 0f) return;
         if (gun.Bullets?.GetComponent<RK_Bullet>() is not { } template) return;
         var gravity = gun.Bullets.GetComponent<Rigidbody>()?.useGravity ?? false;
         var direction = cam.forward + 0.001f * new Vector3(gun.Offset.X, gun.Offset.Y, 0f);

@@ -17,7 +17,7 @@ public sealed class LevelOfDetailTests
     {
         Debug.EchoToConsole = false;
         using var host = new HeadlessHost(new HostOptions { buildList = [new SceneEntry(0, "empty", _ => { })] });
-        var template = AnimalTemplates.Build(kind, ModelBuilder.VertexColored(), call: null);
+        var template = AnimalTemplates.Build(kind, ModelBuilder.VertexColored(), call: null, effects: null);
         var model = template.GetComponent<PartSkinnedModel>()!;
         var full = model.mesh!;
         var low = model.lowDetailMesh!;

@@ -7,6 +7,8 @@ internal sealed class TempFolder : IDisposable
 
     public string path { get; } = Path.Combine(Path.GetTempPath(), "thornveld-flow-" + Guid.NewGuid().ToString("N"));
 
+    public string File(string name) => Path.Combine(path, name);
+
     public void Dispose()
     {
         try

@@ -183,7 +183,7 @@ public sealed class ActionCameraTests
     {
         Debug.EchoToConsole = false;
         using var host = new HeadlessHost(new HostOptions { buildList = GameBuildList.Create(), startScene = GameBuildList.Consent, systems = Thornveld.EngineSystems.Default });
-        GameSettings.Current.actionCamera = on;
+        ThornveldSettings.Current.actionCamera = on;
         PlayerPrefs.SetInt(PrefKeys.LevelId, 0);
         SceneManager.LoadScene(SceneNames.Missions);
         host.Step(3);

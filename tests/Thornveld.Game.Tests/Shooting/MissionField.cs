@@ -22,7 +22,7 @@ internal static class MissionField
         var host = new HeadlessHost(new HostOptions { buildList = GameBuildList.Create(), startScene = GameBuildList.Consent, seed = 3, systems = EngineSystems.Default });
         GameSettings.Current.mouseLook = true;
         GameSettings.Current.adsEnabled = false;
-        GameSettings.Current.actionCamera = actionCamera;
+        ThornveldSettings.Current.actionCamera = actionCamera;
         PlayerPrefs.SetInt(PrefKeys.LevelId, level);
         PlayerPrefs.SetInt(PrefKeys.GunSelectedNo, rifle);
         SceneManager.LoadScene(SceneNames.Missions);

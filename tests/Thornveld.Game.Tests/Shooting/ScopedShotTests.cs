@@ -122,7 +122,7 @@ public sealed class ScopedShotTests
     public void On_the_easy_setting_the_landing_mark_is_where_the_shot_lands(int rifle, float metres)
     {
         using var host = MissionField.Start(rifle: rifle, actionCamera: false);
-        GameSettings.Current.difficulty = Difficulty.Easy;
+        ThornveldSettings.Current.difficulty = Difficulty.Easy;
         EngineObject.Destroy(GameObject.Find("Ground collider")!);
         var gun = GuiManager.instance!.gunHanddle!.CurrentGun!;
         var overlay = EngineObject.FindObjectOfType<ScopeOverlay>(includeInactive: true)!;

@@ -1,4 +1,4 @@
-using Thornveld.Content.Player;
+using Thornveld.Content.Audio;
 using Thornveld.Content.Procedural;
 using Thornveld.Content.World;
 using Thornveld.Engine.Audio;
@@ -48,7 +48,7 @@ internal sealed partial class CampSceneBuilder
         body.isKinematic = true;
         body.mass = 180f;
         var zone = drum.Add<Hit_Normal>();
-        PlayerRig.Effects?.DressZone(zone, flesh: false);
+        effects.DressZone(zone, flesh: false);
         drum.AddComponent<oilDrumBlast>();
 
         var fire = Fire("Drum fire", at, blast: true);
@@ -97,7 +97,7 @@ internal sealed partial class CampSceneBuilder
         box.center = new Vector3(0f, 1.45f, 0f);
         box.size = new Vector3(2.5f, 2.1f, 7f);
         var zone = truck.Add<Hit_Normal>();
-        PlayerRig.Effects?.DressZone(zone, flesh: false);
+        effects.DressZone(zone, flesh: false);
         var fire = Fire("Truck fire", at + Vector3.Transform(new Vector3(0f, 1.8f, -1.1f), q), blast: true);
         truck.With<TruckHealth>(t =>
         {
@@ -125,7 +125,7 @@ internal sealed partial class CampSceneBuilder
         var flame = scene.Add("Camp fire").At(at + new Vector3(0f, 0.15f, 0f)).Rotated(-90f, 0f, 0f);
         Flames(flame, 0.6f, 26f);
         var crackle = flame.Add<AudioSource>();
-        crackle.clip = PlayerRig.Sounds.fireCrackle;
+        crackle.clip = SoundBank.Shared.fireCrackle;
         crackle.loop = true;
         crackle.volume = 0.12f;
         crackle.spatialBlend = 1f;

@@ -27,10 +27,11 @@ internal sealed partial class CampSceneBuilder(Scene scene)
     private HeightField field = null!;
     private GuiManager gui = null!;
     private GameObject player = null!;
+    private RifleEffects effects = null!;
 
     public void Build()
     {
-        var bank = PlayerRig.Sounds;
+        var bank = SoundBank.Shared;
         Sky();
         field = Terrain();
         World();
@@ -40,7 +41,7 @@ internal sealed partial class CampSceneBuilder(Scene scene)
         PlayerRig.AddWind(scene, CampTuning.Wind);
         var feet = Ground(CampLayout.Rise);
         var toCamp = CampLayout.Centre - CampLayout.Rise;
-        player = PlayerRig.Build(scene, feet, MathF.Atan2(toCamp.X, toCamp.Z) * 180f / MathF.PI, bank);
+        (player, effects) = PlayerRig.Build(scene, feet, MathF.Atan2(toCamp.X, toCamp.Z) * 180f / MathF.PI, bank);
         // He starts looking down at the camp's middle, not at the hills over it.
         var drop = feet.Y + PlayerRig.EyeHeight - InCamp(Vector3.Zero).Y;
         var look = player.GetComponent<FPSController>()!;
@@ -101,7 +102,7 @@ internal sealed partial class CampSceneBuilder(Scene scene)
         for (var i = 0; i < men.Length; i++)
         {
             var (at, yaw, clip, patrol) = CampLayout.Men[i];
-            var man = ManTargets.Build("Enemy" + (i + 1), InCamp(at), yaw, clip, material, bodies, dot, PlayerRig.Effects, CampTuning.ManHealth);
+            var man = ManTargets.Build("Enemy" + (i + 1), InCamp(at), yaw, clip, material, bodies, dot, effects, CampTuning.ManHealth);
             var stride = man.GetComponent<GaitMover>()!;
             stride.walkSpeed = CampTuning.WalkSpeed;
             stride.runSpeed = CampTuning.RunSpeed;
@@ -157,8 +158,8 @@ internal sealed partial class CampSceneBuilder(Scene scene)
     {
         var hud = gui.uiPanels[GuiManager.HudPanel]!;
         var kit = new UiKit();
-        var card = kit.Card(hud.transform, "Objective", 420f, 56f, TextAnchor.UpperCenter, 0f, -66f);
-        var label = kit.Label(card.transform, "Objective text", "", TextAnchor.MiddleCenter, 400f, 50f, 0f, 0f, UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.Sand);
+        var card = kit.Card(hud.transform, "Objective", Place.Top(0f, -66f, 420f, 56f));
+        var label = kit.Label(card.transform, "Objective text", "", Place.Centre(0f, 0f, 400f, 50f), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.Sand);
         label.raycastTarget = false;
         card.GetComponent<Image>()!.raycastTarget = false;
         hud.GetComponent<ScopeSlider>()?.hiddenInScope.Add(card.AddComponent<CanvasGroup>());

@@ -11,6 +11,21 @@ public static class DefenceTuning
 {
     public const int MissionLevels = 10;
 
+    /// <summary>
+    /// The numbers of a mode for the "LevelId" the menu stored: missions follow the level (a level past the
+    /// tables takes the last one's sun and wind); survival and the arena play the same whatever is stored.
+    /// </summary>
+    public static DefenceModeTuning For(DefenceMode mode, int storedLevel)
+    {
+        var mission = Math.Clamp(storedLevel, 0, MissionLevels - 1);
+        return mode switch
+        {
+            DefenceMode.Missions => new(MissionTime, MissionFirstWave, MissionAnimals(storedLevel), MissionWind(mission), MissionSunPitch(mission)),
+            DefenceMode.Survival => new(SurvivalTime, [], SurvivalAnimals, SurvivalWind, SurvivalSunPitch),
+            _ => new(ArenaTime, ArenaFirstWave, ArenaAnimals, ArenaWind, ArenaSunPitch),
+        };
+    }
+
     /// <summary>Missions: seconds allowed per level.</summary>
     public static readonly int[] MissionTime = [150, 160, 170, 180, 190, 200, 210, 220, 230, 240];
 
@@ -43,7 +58,13 @@ public static class DefenceTuning
 
     public static readonly Vector3 SurvivalWind = new(-7f, 0f, 2f);
 
+    /// <summary>Survival plays at golden hour.</summary>
+    public const float SurvivalSunPitch = 13f;
+
     public static readonly Vector3 ArenaWind = new(9f, 0f, 0f);
+
+    /// <summary>The arena plays in the full light of the morning.</summary>
+    public const float ArenaSunPitch = 40f;
 
     /// <summary>Survival ("LevelId" 15): time allowance; earlier entries only keep the index valid.</summary>
     public static readonly int[] SurvivalTime = Fill(16, 300);

@@ -2,7 +2,6 @@ using Thornveld.Content.Audio;
 using Thornveld.Content.FrontEnd;
 using Thornveld.Content.Procedural;
 using Thornveld.Engine.Audio;
-using Thornveld.Engine.Platform;
 using Thornveld.Engine.Rendering;
 using Thornveld.Engine.UI;
 using Thornveld.Game.Enemies;
@@ -20,8 +19,6 @@ namespace Thornveld.Content.Scenes.Defence;
 /// </summary>
 internal sealed class FieldScreens(Scene scene, GuiManager gui, GameObject player, FieldTexts texts)
 {
-    private const TextAnchor Top = TextAnchor.UpperCenter;
-    private const TextAnchor Bottom = TextAnchor.LowerCenter;
     private const int PanelCount = 21;
 
     /// <summary>Real seconds the cards that open by themselves ignore clicks (see <see cref="PanelFade.armSeconds"/>).</summary>
@@ -111,48 +108,48 @@ internal sealed class FieldScreens(Scene scene, GuiManager gui, GameObject playe
         var hud = kit.Screen(canvas, "Panel 3 HUD");
         var t = hud.transform;
 
-        var kills = kit.Card(t, "Kills", 250f, 96f, TextAnchor.UpperLeft, 20f, -70f);
+        var kills = kit.Card(t, "Kills", Place.TopLeft(20f, -70f, 250f, 96f));
         gui.level6KillsPanel = kills;
         var caption = texts.killsCaption;
-        kit.Label(kills.transform, "Kills caption", caption, TextAnchor.UpperLeft, 130f, 30f, 18f, -10f, UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim);
-        gui.level6Kills = kit.Label(kills.transform, "Kill count", "0", TextAnchor.UpperLeft, 110f, 48f, 18f, -38f, UiTheme.TitleSize, TextAnchor.MiddleLeft, UiTheme.Sand);
-        kit.Label(kills.transform, "Best caption", "BEST", TextAnchor.UpperRight, 100f, 30f, -18f, -10f, UiTheme.SmallSize, TextAnchor.MiddleRight, UiTheme.TextDim);
-        gui.highScore = kit.Label(kills.transform, "High score", "0", TextAnchor.UpperRight, 100f, 48f, -18f, -38f, UiTheme.TitleSize, TextAnchor.MiddleRight, UiTheme.Text);
+        kit.Label(kills.transform, "Kills caption", caption, Place.TopLeft(18f, -10f, 130f, 30f), UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        gui.level6Kills = kit.Label(kills.transform, "Kill count", "0", Place.TopLeft(18f, -38f, 110f, 48f), UiTheme.TitleSize, TextAnchor.MiddleLeft, UiTheme.Sand);
+        kit.Label(kills.transform, "Best caption", "BEST", Place.TopRight(-18f, -10f, 100f, 30f), UiTheme.SmallSize, TextAnchor.MiddleRight, UiTheme.TextDim);
+        gui.highScore = kit.Label(kills.transform, "High score", "0", Place.TopRight(-18f, -38f, 100f, 48f), UiTheme.TitleSize, TextAnchor.MiddleRight, UiTheme.Text);
 
         Radar(t);
-        if (texts.waveBanner) manager?.waveText = kit.Label(t, "Wave banner", "Wave 1", Top, 600f, 80f, 0f, -150f, 60, TextAnchor.MiddleCenter, UiTheme.Sand);
+        if (texts.waveBanner) manager?.waveText = kit.Label(t, "Wave banner", "Wave 1", Place.Top(0f, -150f, 600f, 80f), 60, TextAnchor.MiddleCenter, UiTheme.Sand);
         if (texts.timer)
         {
-            var timer = kit.Card(t, "Timer", 150f, 64f, Top, 0f, -66f);
-            manager?.timeText = kit.Label(timer.transform, "Time left", "", TextAnchor.MiddleCenter, 140f, 56f, 0f, 0f, 40, TextAnchor.MiddleCenter, UiTheme.Text);
+            var timer = kit.Card(t, "Timer", Place.Top(0f, -66f, 150f, 64f));
+            manager?.timeText = kit.Label(timer.transform, "Time left", "", Place.Centre(0f, 0f, 140f, 56f), 40, TextAnchor.MiddleCenter, UiTheme.Text);
         }
 
-        var healthCard = kit.Card(t, "Health", 360f, 70f, TextAnchor.LowerLeft, 20f, 20f);
-        kit.Picture(healthCard.transform, "Bar back", new Color(0.2f, 0.17f, 0.13f, 0.9f), TextAnchor.MiddleLeft, 220f, 22f, 18f, 0f, 6f);
-        var bar = kit.Picture(healthCard.transform, "Bar", UiTheme.Olive, TextAnchor.MiddleLeft, 220f, 22f, 18f, 0f);
+        var healthCard = kit.Card(t, "Health", Place.BottomLeft(20f, 20f, 360f, 70f));
+        kit.Picture(healthCard.transform, "Bar back", new Color(0.2f, 0.17f, 0.13f, 0.9f), Place.Left(18f, 0f, 220f, 22f), 6f);
+        var bar = kit.Picture(healthCard.transform, "Bar", UiTheme.Olive, Place.Left(18f, 0f, 220f, 22f));
         bar.type = ImageType.Filled;
         bar.fillMethod = FillMethod.Horizontal;
         bar.fillAmount = 1f;
-        var label = kit.Label(healthCard.transform, "Health label", "100  /  100", TextAnchor.MiddleRight, 110f, 40f, -12f, 0f, UiTheme.SmallSize, TextAnchor.MiddleRight);
+        var label = kit.Label(healthCard.transform, "Health label", "100  /  100", Place.Right(-12f, 0f, 110f, 40f), UiTheme.SmallSize, TextAnchor.MiddleRight);
         health?.healthIndicator = bar;
         health?.healthText = label;
         healthCard.SetActive(health is not null);
 
-        kit.Button(t, "II", gui, nameof(GuiManager.OnPause), TextAnchor.UpperRight, -20f, -70f, 64f, 64f);
+        kit.Button(t, "II", gui, nameof(GuiManager.OnPause), Place.TopRight(-20f, -70f, 64f, 64f));
 
         Controls(hud);
 
-        var hint = kit.Card(t, "Hint", 560f, 70f, Bottom, 0f, 172f);
+        var hint = kit.Card(t, "Hint", Place.Bottom(0f, 172f, 560f, 70f));
         kit.Body(hint.transform, texts.hint, 20f, 8f, 20f, 8f, TextAnchor.MiddleCenter);
         gui.hintImage = hint;
-        var find = kit.Label(t, "Find the animals", texts.find, TextAnchor.MiddleCenter, 700f, 60f, 0f, 120f, 34, TextAnchor.MiddleCenter, UiTheme.Sand);
+        var find = kit.Label(t, "Find the animals", texts.find, Place.Centre(0f, 120f, 700f, 60f), 34, TextAnchor.MiddleCenter, UiTheme.Sand);
         gui.findBullImage = find.gameObject;
         Toast(t);
 
-        var cursor = UiKit.Place(UiLayout.CreateChild(t, "Cursor"), TextAnchor.MiddleCenter, 40f, 40f, 0f, 0f).gameObject;
-        kit.Picture(cursor.transform, "Cross h", new Color(1f, 1f, 1f, 0.85f), TextAnchor.MiddleCenter, 40f, 2f, 0f, 0f);
-        kit.Picture(cursor.transform, "Cross v", new Color(1f, 1f, 1f, 0.85f), TextAnchor.MiddleCenter, 2f, 40f, 0f, 0f);
-        kit.Picture(cursor.transform, "Dot", UiTheme.Rust, TextAnchor.MiddleCenter, 6f, 6f, 0f, 0f, 3f);
+        var cursor = UiKit.Pin(UiLayout.CreateChild(t, "Cursor"), Place.Centre(0f, 0f, 40f, 40f)).gameObject;
+        kit.Picture(cursor.transform, "Cross h", new Color(1f, 1f, 1f, 0.85f), Place.Centre(0f, 0f, 40f, 2f));
+        kit.Picture(cursor.transform, "Cross v", new Color(1f, 1f, 1f, 0.85f), Place.Centre(0f, 0f, 2f, 40f));
+        kit.Picture(cursor.transform, "Dot", UiTheme.Rust, Place.Centre(0f, 0f, 6f, 6f), 3f);
         gui.gunCursor = cursor;
         var scope = hud.GetComponent<ScopeSlider>()!;
         scope.cursor = cursor;
@@ -177,16 +174,16 @@ internal sealed class FieldScreens(Scene scene, GuiManager gui, GameObject playe
     /// </summary>
     private void Radar(Transform hud)
     {
-        var rect = UiKit.Place(UiLayout.CreateChild(hud, "Radar"), TextAnchor.UpperRight, 170f, 170f, -20f, -150f);
+        var rect = UiKit.Pin(UiLayout.CreateChild(hud, "Radar"), Place.TopRight(-20f, -150f, 170f, 170f));
         var disc = UiLayout.Stretch(UiLayout.CreateChild(rect.transform, "InnerMap"));
         var discImage = disc.gameObject.AddComponent<Image>();
         discImage.sprite = RadarPictures.Disc();
         disc.gameObject.AddComponent<InnerMap>();
         var markers = UiLayout.Stretch(UiLayout.CreateChild(disc.transform, "MarkerGroup"));
         markers.gameObject.AddComponent<MarkerGroup>();
-        var ring = UiKit.Place(UiLayout.CreateChild(markers.transform, MapMarker.HighlightName), TextAnchor.MiddleCenter, 24f, 24f, 0f, 0f);
+        var ring = UiKit.Pin(UiLayout.CreateChild(markers.transform, MapMarker.HighlightName), Place.Centre(0f, 0f, 24f, 24f));
         ring.gameObject.AddComponent<Image>().sprite = RadarPictures.Ring();
-        var arrow = UiKit.Place(UiLayout.CreateChild(rect.transform, "MapArrow"), TextAnchor.MiddleCenter, 16f, 20f, 0f, 0f);
+        var arrow = UiKit.Pin(UiLayout.CreateChild(rect.transform, "MapArrow"), Place.Centre(0f, 0f, 16f, 20f));
         var arrowImage = arrow.gameObject.AddComponent<Image>();
         arrowImage.sprite = RadarPictures.Arrow();
         arrowImage.color = UiTheme.Sand;
@@ -202,31 +199,29 @@ internal sealed class FieldScreens(Scene scene, GuiManager gui, GameObject playe
     private void Controls(GameObject hud)
     {
         var t = hud.transform;
-        var settings = GameSettings.Current;
+        var settings = ThornveldSettings.Current;
         string Label(string caption, string action)
         {
             var key = FPSInputController.KeyHint(settings, action);
             return key.Length == 0 ? caption : caption + "  [" + key.Replace("LeftShift", "Shift", StringComparison.Ordinal) + "]";
         }
         var dim = new Color(0.22f, 0.19f, 0.15f, 0.85f);
-        const TextAnchor left = TextAnchor.LowerLeft;
-        const TextAnchor right = TextAnchor.LowerRight;
-        var walk = kit.Button(t, Label("Walk", "walk"), gui, nameof(GuiManager.Walk), left, 20f, 104f, 112f, 50f, dim);
+        var walk = kit.Button(t, Label("Walk", "walk"), gui, nameof(GuiManager.Walk), Place.BottomLeft(20f, 104f, 112f, 50f), dim);
         var holdToWalk = walk.gameObject.AddComponent<RepeatWhileHeld>();
         holdToWalk.button = walk;
         holdToWalk.action = gui.Walk;
-        kit.Button(t, Label("Run", "run"), gui, nameof(GuiManager.Run), left, 140f, 104f, 130f, 50f, dim);
-        kit.Button(t, Label("Stop", "stop"), gui, nameof(GuiManager.Stop), left, 278f, 104f, 112f, 50f, dim);
+        kit.Button(t, Label("Run", "run"), gui, nameof(GuiManager.Run), Place.BottomLeft(140f, 104f, 130f, 50f), dim);
+        kit.Button(t, Label("Stop", "stop"), gui, nameof(GuiManager.Stop), Place.BottomLeft(278f, 104f, 112f, 50f), dim);
 
-        kit.Button(t, Label("FIRE", "fire"), gui, nameof(GuiManager.Shoot), right, -20f, 20f, 170f, 84f, new Color(0.62f, 0.2f, 0.12f, 0.9f));
+        kit.Button(t, Label("FIRE", "fire"), gui, nameof(GuiManager.Shoot), Place.BottomRight(-20f, 20f, 170f, 84f), new Color(0.62f, 0.2f, 0.12f, 0.9f));
         // The scope control enters at the level last used, so the slider and the wheel's choice carry over.
-        kit.Button(t, Label("Scope", "scope"), () => gui.Zoom(gui.gunHanddle?.CurrentGun?.IndexZoom ?? 0), right, -20f, 114f, 170f, 56f, dim);
-        kit.Button(t, Label("Zoom +", "zoomIn"), gui, nameof(GuiManager.ZoomIn), right, -20f, 180f, 82f, 50f, dim);
-        kit.Button(t, Label("Zoom -", "zoomOut"), gui, nameof(GuiManager.ZoomOut), right, -108f, 180f, 82f, 50f, dim);
+        kit.Button(t, Label("Scope", "scope"), () => gui.Zoom(gui.gunHanddle?.CurrentGun?.IndexZoom ?? 0), Place.BottomRight(-20f, 114f, 170f, 56f), dim);
+        kit.Button(t, Label("Zoom +", "zoomIn"), gui, nameof(GuiManager.ZoomIn), Place.BottomRight(-20f, 180f, 82f, 50f), dim);
+        kit.Button(t, Label("Zoom -", "zoomOut"), gui, nameof(GuiManager.ZoomOut), Place.BottomRight(-108f, 180f, 82f, 50f), dim);
 
         // Inside the sight picture, below its centre: the scope blacks out the screen's sides.
         // Narrow enough that caption and track both sit inside the circle at that height.
-        var slider = kit.Slider(t, "Zoom", 0f, 1f, Bottom, 0f, 40f, 290f, captionWidth: 80f);
+        var slider = kit.Slider(t, "Zoom", 0f, 1f, Place.Bottom(0f, 40f, 290f), captionWidth: 80f);
         slider.wholeNumbers = true;
         gui.zoomSlider = slider;
         var sync = hud.AddComponent<ScopeSlider>();
@@ -237,8 +232,8 @@ internal sealed class FieldScreens(Scene scene, GuiManager gui, GameObject playe
     /// <summary>The line that says why a control did nothing, above the hint.</summary>
     private void Toast(Transform hud)
     {
-        var card = kit.Card(hud, "Toast", 640f, 56f, Bottom, 0f, 250f);
-        var label = kit.Label(card.transform, "Toast text", "", TextAnchor.MiddleCenter, 620f, 50f, 0f, 0f, UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.Sand);
+        var card = kit.Card(hud, "Toast", Place.Bottom(0f, 250f, 640f, 56f));
+        var label = kit.Label(card.transform, "Toast text", "", Place.Centre(0f, 0f, 620f, 50f), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.Sand);
         var toast = hud.gameObject.AddComponent<FieldToast>();
         toast.card = card;
         toast.label = label;
@@ -248,67 +243,66 @@ internal sealed class FieldScreens(Scene scene, GuiManager gui, GameObject playe
     private GameObject Pause()
     {
         var panel = kit.Screen(cards, "Panel 4 pause", veil: true);
-        var card = kit.Card(panel.transform, "Pause card", 460f, 520f).transform;
+        var card = kit.Card(panel.transform, "Pause card", Place.Centre(0f, 0f, 460f, 520f)).transform;
         kit.Title(card, "Paused");
-        kit.Label(card, "Kills caption", texts.pauseCaption, Top, 400f, 30f, 0f, -96f, UiTheme.SmallSize, color: UiTheme.TextDim);
-        pauseValue = kit.Label(card, "Pause kills", "0", Top, 400f, 56f, 0f, -126f, UiTheme.TitleSize, color: UiTheme.Sand);
+        kit.Label(card, "Kills caption", texts.pauseCaption, Place.Top(0f, -96f, 400f, 30f), UiTheme.SmallSize, color: UiTheme.TextDim);
+        pauseValue = kit.Label(card, "Pause kills", "0", Place.Top(0f, -126f, 400f, 56f), UiTheme.TitleSize, color: UiTheme.Sand);
         if (texts.pauseShowsKills) gui.pauseScoreText = pauseValue;
-        kit.Button(card, "Resume", gui, nameof(GuiManager.OnResume), Top, 0f, -200f, 340f, 58f, UiTheme.Olive);
-        kit.Button(card, "Restart", gui, nameof(GuiManager.OnRestart), Top, 0f, -268f, 340f);
-        kit.Button(card, "Main menu", gui, nameof(GuiManager.OnMainMenu), Top, 0f, -336f, 340f);
-        gui.pauseVideoButton = kit.Button(card, GuiManager.PauseVideoText, gui, nameof(GuiManager.pauseAd), Top, 0f, -420f, 340f, 50f, new Color(0.3f, 0.26f, 0.2f));
+        kit.Button(card, "Resume", gui, nameof(GuiManager.OnResume), Place.Top(0f, -200f, 340f, 58f), UiTheme.Olive);
+        kit.Button(card, "Restart", gui, nameof(GuiManager.OnRestart), Place.Top(0f, -268f, 340f));
+        kit.Button(card, "Main menu", gui, nameof(GuiManager.OnMainMenu), Place.Top(0f, -336f, 340f));
+        gui.pauseVideoButton = kit.Button(card, GuiManager.PauseVideoText, gui, nameof(GuiManager.pauseAd), Place.Top(0f, -420f, 340f, 50f), new Color(0.3f, 0.26f, 0.2f));
         return panel;
     }
 
     private GameObject Failed()
     {
         var panel = kit.Screen(cards, "Panel 5 failed", veil: true);
-        var card = kit.Card(panel.transform, "Failed card", 480f, 420f).transform;
+        var card = kit.Card(panel.transform, "Failed card", Place.Centre(0f, 0f, 480f, 420f)).transform;
         kit.Title(card, "Level failed");
-        kit.Label(card, "Paid caption", texts.failCaption, Top, 420f, 30f, 0f, -96f, UiTheme.SmallSize, color: UiTheme.TextDim);
-        gui.FailScoreText = kit.Label(card, "Fail kills", "0", Top, 420f, 56f, 0f, -126f, UiTheme.TitleSize, color: UiTheme.Sand);
-        kit.Button(card, "Restart", gui, nameof(GuiManager.OnRestart), Top, 0f, -220f, 340f, 58f, UiTheme.Olive);
-        kit.Button(card, "Main menu", gui, nameof(GuiManager.OnMainMenu), Top, 0f, -290f, 340f);
+        kit.Label(card, "Paid caption", texts.failCaption, Place.Top(0f, -96f, 420f, 30f), UiTheme.SmallSize, color: UiTheme.TextDim);
+        gui.FailScoreText = kit.Label(card, "Fail kills", "0", Place.Top(0f, -126f, 420f, 56f), UiTheme.TitleSize, color: UiTheme.Sand);
+        kit.Button(card, "Restart", gui, nameof(GuiManager.OnRestart), Place.Top(0f, -220f, 340f, 58f), UiTheme.Olive);
+        kit.Button(card, "Main menu", gui, nameof(GuiManager.OnMainMenu), Place.Top(0f, -290f, 340f));
         return panel;
     }
 
     private GameObject Complete()
     {
         var panel = kit.Screen(cards, "Panel 6 complete", veil: true);
-        var card = kit.Card(panel.transform, "Complete card", 480f, 480f).transform;
+        var card = kit.Card(panel.transform, "Complete card", Place.Centre(0f, 0f, 480f, 480f)).transform;
         gui.completePanel = card.gameObject;
         kit.Title(card, "Level complete");
-        kit.Label(card, "Reward caption", "Reward", Top, 420f, 30f, 0f, -96f, UiTheme.SmallSize, color: UiTheme.TextDim);
-        gui.completeScoreText = kit.Label(card, "Reward", "200", Top, 420f, 56f, 0f, -126f, UiTheme.TitleSize, color: UiTheme.Sand);
-        gui.NextButton = kit.Button(card, "Next level", gui, nameof(GuiManager.OnNext), Top, 0f, -214f, 340f, 58f, UiTheme.Olive);
-        kit.Button(card, "Restart", gui, nameof(GuiManager.OnRestart), Top, 0f, -284f, 340f);
-        kit.Button(card, "Main menu", gui, nameof(GuiManager.OnMainMenu), Top, 0f, -354f, 340f);
+        kit.Label(card, "Reward caption", "Reward", Place.Top(0f, -96f, 420f, 30f), UiTheme.SmallSize, color: UiTheme.TextDim);
+        gui.completeScoreText = kit.Label(card, "Reward", "200", Place.Top(0f, -126f, 420f, 56f), UiTheme.TitleSize, color: UiTheme.Sand);
+        gui.NextButton = kit.Button(card, "Next level", gui, nameof(GuiManager.OnNext), Place.Top(0f, -214f, 340f, 58f), UiTheme.Olive);
+        kit.Button(card, "Restart", gui, nameof(GuiManager.OnRestart), Place.Top(0f, -284f, 340f));
+        kit.Button(card, "Main menu", gui, nameof(GuiManager.OnMainMenu), Place.Top(0f, -354f, 340f));
         return panel;
     }
 
     private GameObject GateDestroyed()
     {
         var panel = kit.Screen(cards, "Panel 10 gate destroyed");
-        var card = kit.Card(panel.transform, "Gate card", 560f, 150f, Top, 0f, -120f).transform;
+        var card = kit.Card(panel.transform, "Gate card", Place.Top(0f, -120f, 560f, 150f)).transform;
         kit.Title(card, "The gate is broken!");
-        kit.Label(card, "Run", "Take cover...", Bottom, 500f, 40f, 0f, 18f, UiTheme.BodySize, color: UiTheme.TextDim);
+        kit.Label(card, "Run", "Take cover...", Place.Bottom(0f, 18f, 500f, 40f), UiTheme.BodySize, color: UiTheme.TextDim);
         return panel;
     }
 
     private GameObject Revive()
     {
         var panel = kit.Screen(cards, "Panel 15 revive", veil: true);
-        var card = kit.Card(panel.transform, "Revive card", 480f, 460f).transform;
+        var card = kit.Card(panel.transform, "Revive card", Place.Centre(0f, 0f, 480f, 460f)).transform;
         kit.Title(card, "Revive?");
-        var back = kit.Picture(card, "Ring back", new Color(0.2f, 0.17f, 0.13f, 0.9f), Top, 300f, 16f, 0f, -110f, 8f);
-        _ = back;
-        var ring = kit.Picture(card, "Ring", UiTheme.Rust, Top, 300f, 16f, 0f, -110f);
+        kit.Picture(card, "Ring back", new Color(0.2f, 0.17f, 0.13f, 0.9f), Place.Top(0f, -110f, 300f, 16f), 8f);
+        var ring = kit.Picture(card, "Ring", UiTheme.Rust, Place.Top(0f, -110f, 300f, 16f));
         ring.type = ImageType.Filled;
         ring.fillMethod = FillMethod.Horizontal;
-        var number = kit.Label(card, "Seconds", "6", Top, 200f, 70f, 0f, -140f, 60, color: UiTheme.Sand);
+        var number = kit.Label(card, "Seconds", "6", Place.Top(0f, -140f, 200f, 70f), 60, color: UiTheme.Sand);
         var action = panel.AddComponent<AnimationEndedAction>();
-        kit.Button(card, "Revive", action, nameof(AnimationEndedAction.ButtonReaction), Top, 0f, -240f, 340f, 58f, UiTheme.Olive);
-        kit.Button(card, "Revive with a video", action, nameof(AnimationEndedAction.AfterEffectofAd), Top, 0f, -310f, 340f);
+        kit.Button(card, "Revive", action, nameof(AnimationEndedAction.ButtonReaction), Place.Top(0f, -240f, 340f, 58f), UiTheme.Olive);
+        kit.Button(card, "Revive with a video", action, nameof(AnimationEndedAction.AfterEffectofAd), Place.Top(0f, -310f, 340f));
         var countdown = panel.AddComponent<ReviveCountdown>();
         countdown.ring = ring;
         countdown.number = number;
@@ -338,14 +332,14 @@ internal sealed class FieldScreens(Scene scene, GuiManager gui, GameObject playe
         for (var i = 0; i < marks.Length; i++)
         {
             var (anchor, x, y, w, h) = marks[i];
-            var holder = UiKit.Place(UiLayout.CreateChild(overlay, "Scar " + i), anchor, w, w, x, y).gameObject;
+            var holder = UiKit.Pin(UiLayout.CreateChild(overlay, "Scar " + i), new Place(anchor, x, y, w, w)).gameObject;
             for (var k = 0; k < 3; k++)
-                kit.Picture(holder.transform, "Claw " + k, new Color(0.42f, 0.03f, 0.03f, 0.8f), TextAnchor.MiddleCenter, w - k * 24f, h * 0.4f, k * 12f, (k - 1) * h, 4f);
+                kit.Picture(holder.transform, "Claw " + k, new Color(0.42f, 0.03f, 0.03f, 0.8f), Place.Centre(k * 12f, (k - 1) * h, w - k * 24f, h * 0.4f), 4f);
             holder.SetActive(false);
             gui.scarImage[i] = holder;
         }
 
-        var headShot = kit.Label(overlay, "Head shot", "HEAD SHOT!", TextAnchor.MiddleCenter, 600f, 90f, 0f, 200f, 64, TextAnchor.MiddleCenter, UiTheme.Rust).gameObject;
+        var headShot = kit.Label(overlay, "Head shot", "HEAD SHOT!", Place.Centre(0f, 200f, 600f, 90f), 64, TextAnchor.MiddleCenter, UiTheme.Rust).gameObject;
         headShot.AddComponent<FlashFade>().seconds = 1.4f;
         headShot.SetActive(false);
         gui.headShot = headShot;

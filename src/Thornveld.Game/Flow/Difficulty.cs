@@ -1,4 +1,4 @@
-namespace Thornveld.Engine.Platform;
+namespace Thornveld.Game.Flow;
 
 public enum Difficulty
 {
