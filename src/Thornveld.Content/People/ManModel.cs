@@ -24,7 +24,7 @@ public static class ManModel
     public static readonly Color Gunmetal = Color.FromBytes(38, 36, 34);
     public static readonly Color Stock = Color.FromBytes(108, 68, 38);
 
-    public const string RunClip = "RunForwardFastNoGun";
+    public const string RunClip = Thornveld.Game.Enemies.OilDrum.RunClip;
 
     /// <summary>Height of the hip joint above the feet; the "Body" pivot.</summary>
     public const float HipHeight = 1.0f;

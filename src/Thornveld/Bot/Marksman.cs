@@ -1,10 +1,8 @@
 using System.Numerics;
 using Thornveld.Engine.Core;
 using Thornveld.Engine.Input;
-using Thornveld.Engine.Physics;
 using Thornveld.Engine.Platform;
 using Thornveld.Engine.Rendering;
-using Thornveld.Game.Enemies;
 using Thornveld.Game.Flow;
 using Thornveld.Game.Shooting;
 using PhysicsQueries = Thornveld.Engine.Physics.Physics;
