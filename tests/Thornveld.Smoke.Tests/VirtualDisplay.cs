@@ -94,11 +94,20 @@ public sealed class VirtualDisplay : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// A display number nobody holds, from 200 up, starting at a point that depends on this process, so
+    /// that test runs side by side on one machine (and people's own screens below 200) seldom meet.
+    /// </summary>
     private static int FreeDisplayNumber()
     {
-        for (var n = 90; n < 190; n++)
+        const int first = 200, count = 400;
+        var start = Environment.ProcessId % count;
+        for (var i = 0; i < count; i++)
+        {
+            var n = first + (start + i) % count;
             if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
-        return 190;
+        }
+        return first + count;
     }
 
     private const int SigTerm = 15;

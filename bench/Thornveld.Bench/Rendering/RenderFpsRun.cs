@@ -11,8 +11,9 @@ namespace Thornveld.Bench.Rendering;
 /// Scenes: objects (300 lit objects over a 128x128 terrain), models (60 walking twelve-part models
 /// drawn as one mesh each); each also with culling or part skinning off for comparison; defence (the
 /// real survival scene with 60 charging animals, see <see cref="DefenceCrowd"/>), also through the scope,
-/// without the radar, without the low-detail builds and without the batched flushes; rampage (the real
-/// rampage scene), also without its town camera's inset. Prints the
+/// without the radar, without the low-detail builds and without the batched flushes; camp (the extra
+/// level as it opens, the whole camp in view), also through the scope; rampage (the real rampage
+/// scene), also without its town camera's inset. Prints the
 /// median and 95th-percentile frame times, the frame rate and the draw calls of a frame. A folder after
 /// the scene name also saves each scene's last frame there as a PNG.
 /// </summary>
@@ -21,8 +22,8 @@ public static class RenderFpsRun
     private const int WarmupFrames = 60;
     private const int MeasuredFrames = 300;
 
-    private sealed record Case(string name, Action<Scene>? build, bool culling = true, bool partSkinning = true, bool lowDetail = true, bool flushes = true, bool scoped = false, bool noRadar = false,
-        string scene = "GamePlay", bool noInset = false);
+    private sealed record Case(string name, Action<Scene>? build, bool culling = true, bool partSkinning = true, bool lowDetail = true, bool flushes = true, bool scoped = false, bool noRadar = false, string scene = "GamePlay",
+        bool noInset = false);
 
     private static readonly Case[] cases =
     [
@@ -35,6 +36,8 @@ public static class RenderFpsRun
         new("defence-noradar", null, noRadar: true),
         new("defence-fulldetail", null, lowDetail: false),
         new("defence-oneflush", null, flushes: false),
+        new("camp", null, scene: Thornveld.Game.Flow.SceneNames.ExtraLevel),
+        new("camp-scoped", null, scoped: true, scene: Thornveld.Game.Flow.SceneNames.ExtraLevel),
         new("rampage", null, scene: "Rampage"),
         new("rampage-noinset", null, scene: "Rampage", noInset: true),
     ];
@@ -85,7 +88,7 @@ public static class RenderFpsRun
                     renderer.partSkinning = c.partSkinning;
                     renderer.lowDetail = c.lowDetail;
                     if (!c.flushes) renderer.flushEveryTriangles = 0;
-                    if (defence && c.scene == "GamePlay")
+                    if (defence && c.scene != "Rampage")
                     {
                         var crowd = new GameObject("Crowd").AddComponent<DefenceCrowd>();
                         crowd.scoped = c.scoped;

@@ -32,6 +32,7 @@ public sealed class SoundBank
             SoundSynth.ButtonClick, SoundSynth.HeadShotDing,
             SoundSynth.BullCall, SoundSynth.BullSnort, SoundSynth.CrocodileCall, SoundSynth.ElephantCall,
             SoundSynth.RunningSteps, SoundSynth.HitFlesh, SoundSynth.HitDirt,
+            () => SoundSynth.DuskCalls(0), () => SoundSynth.DuskCalls(1), SoundSynth.FireCrackle,
         ];
         // Each clip depends on nothing but its own recipe, so they can be made side by side and still
         // come out the same; they are added in the table's order.
@@ -62,6 +63,8 @@ public sealed class SoundBank
         hitDirt = byName["HitDirt"];
         music = byName["MusicLoop"];
         animalCalls = [bullCall, crocodileCall, elephantCall];
+        duskCalls = [byName["DuskCalls"], byName["DuskCallsJackal"]];
+        fireCrackle = byName["FireCrackle"];
     }
 
     /// <summary>Synthesizes the whole bank, using the spare cores.</summary>
@@ -85,6 +88,12 @@ public sealed class SoundBank
 
     /// <summary>Bull, crocodile and elephant calls, for a source that draws one at random.</summary>
     public IReadOnlyList<AudioClip> animalCalls { get; }
+
+    /// <summary>Two 16 s loops of the veld at dusk (crickets, far calls), for an ambient source that picks one.</summary>
+    public IReadOnlyList<AudioClip> duskCalls { get; }
+
+    /// <summary>Loops (4 s).</summary>
+    public AudioClip fireCrackle { get; }
 
     /// <summary>Loops (4 s).</summary>
     public AudioClip siren { get; }

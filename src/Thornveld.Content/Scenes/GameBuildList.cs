@@ -13,7 +13,7 @@ public static class GameBuildList
     public const string Missions = SceneNames.Missions;
     public const string Survival = SceneNames.Survival;
     public const string Arena = SceneNames.Arena;
-    public const string ExtraLevel = "ExtraLevel";
+    public const string ExtraLevel = SceneNames.ExtraLevel;
     public const string Rampage = Scenes.Rampage.RampageScene.Name;
     public const string LookDev = Content.LookDev.LookDevScene.Name;
 
@@ -24,7 +24,7 @@ public static class GameBuildList
         new(2, Missions, Defence.DefenceScenes.Missions),
         new(3, Survival, Defence.DefenceScenes.Survival),
         new(4, Arena, Defence.DefenceScenes.Arena),
-        new(5, ExtraLevel, PlaceholderScene.Build),
+        new(5, ExtraLevel, Camp.CampScene.Build),
         new(6, Rampage, Scenes.Rampage.RampageScene.Build),
         new(7, LookDev, Content.LookDev.LookDevScene.Build),
     ];

@@ -80,6 +80,7 @@ internal sealed partial class MenuBuilder
         (gui.bullet1, gui.bullet2, gui.bullet3) = (icons[0], icons[1], icons[2]);
 
         kit.Button(card, "Extra level", gui, nameof(GuiManager.continueExtraLevel), Place.Bottom(-270f, 96f, 240f, 54f));
+        kit.Label(card, "Extra level hint", FrontEndTexts.ExtraLevelHint, Place.BottomLeft(20f, 156f, 700f, 30f), UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim);
         kit.Button(card, "Bull rampage", () =>
         {
             gui.loadingPanel?.SetActive(true);

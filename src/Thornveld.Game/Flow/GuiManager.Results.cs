@@ -119,10 +119,12 @@ public sealed partial class GuiManager
 
     /// <summary>
     /// Winning the highest open mission level opens the next level's button ("unlockedlevel" grows by 1);
-    /// without this nothing would ever open levels beyond the first.
+    /// without this nothing would ever open levels beyond the first. Only the mission scene's wins count:
+    /// the extra level is played with whatever "LevelId" the menu last stored.
     /// </summary>
     private static void UnlockNextLevel(int levelId)
     {
+        if (SceneManager.GetActiveScene().name != SceneNames.Missions) return;
         if (!MissionLevels.IsMission(levelId) || levelId >= MissionLevels.Last) return;
         if (PlayerPrefs.GetInt(PrefKeys.UnlockedLevel) == levelId) PlayerPrefs.SetInt(PrefKeys.UnlockedLevel, levelId + 1);
     }

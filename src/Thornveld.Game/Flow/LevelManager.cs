@@ -50,6 +50,16 @@ public sealed class LevelManager : Behaviour
         ResetLevelButtons();
     }
 
+    /// <summary>
+    /// One target of this scene is down (a man's death, a burnt truck): one kill fewer is missing. The
+    /// extra level is won when none are left; the game gives it no other way to end in success.
+    /// </summary>
+    public void CountKill()
+    {
+        currentLevelKills--;
+        if (currentLevelKills <= 0 && currentlevelIndex == SceneNames.ExtraLevelPosition) GuiManager.instance?.OnLevelComplete();
+    }
+
     /// <summary>A level button (levels count from 1): the description of that level.</summary>
     public void LoadLevel(int levelNo)
     {

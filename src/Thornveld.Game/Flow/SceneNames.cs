@@ -8,6 +8,9 @@ public static class SceneNames
     public const string Survival = "GamePlay";
     public const string Arena = "GamePlay 1";
 
+    /// <summary>The extra level at build position 5: the bush camp.</summary>
+    public const string ExtraLevel = "BushCamp";
+
     public const int ConsentPosition = 0;
     public const int MenuPosition = 1;
     public const int ExtraLevelPosition = 5;

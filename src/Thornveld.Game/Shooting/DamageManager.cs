@@ -62,24 +62,26 @@ public sealed class DamageManager : Behaviour
             Destroy(copy, 5f);
             Destroy(gameObject, 1f);
             gameObject.SetActive(false);
-            if (LevelManager.instance is { } levels) levels.currentLevelKills--;
+            LevelManager.instance?.CountKill();
             Debug.Log("DEAD::::::::::::");
             if (SceneManager.GetActiveScene().buildIndex == 5) OilDrum.instance?.EnemyKilledFirst();
             AfterDead(suffix);
             return;
         }
         var index = SceneManager.GetActiveScene().buildIndex;
-        if (index is < 2 or > 4) return;
-        if (onceFlag)
+        var animalScene = index is >= 2 and <= 4;
+        if (animalScene && onceFlag)
         {
             GetComponent<IAnimalDeath>()?.Death();
             onceFlag = false;
         }
         // The check above re-enters every frame until the body is removed; the removal and the score
-        // belong to the death itself, so they happen once.
+        // belong to the death itself, so they happen once. Elsewhere (a head-shot kill of a man whose
+        // dead bodies the head's suffix does not index) this call only scores; the next frame's check
+        // picks a dead body and scores that death again at the base rate.
         if (deathHandled) return;
         deathHandled = true;
-        Destroy(gameObject, 15f);
+        if (animalScene) Destroy(gameObject, 15f);
         AfterDead(suffix);
     }
 

@@ -6,7 +6,7 @@ namespace Thornveld.Game.Shooting;
 /// <summary>A plain zone (walls, props): an ammunition truck or an oil drum loses 50 per hit; every hit plays a sound and leaves a mark.</summary>
 public sealed class Hit_Normal : RK_BulletHiter
 {
-    public const float PropDamage = 50f;
+    public const int PropDamage = 50;
 
     public override void OnHit(RaycastHit hit, RK_Bullet bullet)
     {

@@ -46,6 +46,7 @@ public sealed class BotDriver : Behaviour
             levelId = open;
         }
         var driver = Start(input);
+        if (botMode == BotMode.Extra) driver.marksman = new Marksman(input, new CampTargets());
         driver.walker = new MenuWalker(input, botMode, levelId);
         if (botMode == BotMode.Rampage) driver.rider = new Rider(input);
         driver.mode = driver.walker.targetScene;

@@ -6,5 +6,10 @@ public enum BotMode
     Mission,
     Arena,
     Survival,
+
+    /// <summary>The extra level: the bush camp.</summary>
+    Extra,
+
+    /// <summary>The bull rampage.</summary>
     Rampage,
 }

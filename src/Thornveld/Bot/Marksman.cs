@@ -1,10 +1,8 @@
 using System.Numerics;
 using Thornveld.Engine.Core;
 using Thornveld.Engine.Input;
-using Thornveld.Engine.Physics;
 using Thornveld.Engine.Platform;
 using Thornveld.Engine.Rendering;
-using Thornveld.Game.Enemies;
 using Thornveld.Game.Flow;
 using Thornveld.Game.Shooting;
 using PhysicsQueries = Thornveld.Engine.Physics.Physics;
@@ -12,23 +10,25 @@ using PhysicsQueries = Thornveld.Engine.Physics.Physics;
 namespace Thornveld.Bot;
 
 /// <summary>
-/// Sees the animals of any of the three spawners (their positions, as on screen) and his own view, and acts only through the input:
-/// each frame he moves the mouse a share of the way to the lead point of the nearest living animal,
-/// holds Left Shift to still the scope, right-clicks into the scope, and left-clicks once the sight has
-/// settled on the mark.
+/// Sees his targets (their positions, as on screen) and his own view, and acts only through the input:
+/// each frame he moves the mouse a share of the way to the lead point of the target he is after, holds
+/// Left Shift to still the scope, right-clicks into the scope, and left-clicks once the sight has
+/// settled on the mark. Which target, and where on it, is the <see cref="IMarksmanTargets"/>' choice:
+/// by default the nearest living animal of the scene's spawner, for its head.
 /// </summary>
-public sealed class Marksman(ScriptedInputSource input)
+public sealed class Marksman(ScriptedInputSource input, IMarksmanTargets? choice = null)
 {
     private const float Gain = 0.3f;
     private const int SettledFrames = 4;
 
     public int shots;
-    public int kills;
     public int headShotsSeen;
 
-    private readonly HashSet<IAnimalLife> counted = new();
+    /// <summary>Targets he has seen drop.</summary>
+    public int kills => targets.kills;
+
+    private readonly IMarksmanTargets targets = choice ?? new HerdTargets();
     private Transform? target;
-    private EnemySpawner? spawner;
     private Vector3 lastHead;
     private bool hasLast;
     private int settled;
@@ -48,7 +48,7 @@ public sealed class Marksman(ScriptedInputSource input)
         var look = GuiManager.instance?.FPSmotor;
         if (view is null || gun is null || look is null || GuiManager.instance!.currentPanel != FPSInputController.HudPanel) return;
 
-        var next = Nearest(view.transform.position);
+        var next = targets.Pick(view.transform.position);
         if (next != target)
         {
             target = next;
@@ -56,11 +56,11 @@ public sealed class Marksman(ScriptedInputSource input)
             settled = 0;
         }
         if (target is null) return;
-        var head = HeadCentre(target);
+        var head = targets.AimPoint(target);
         var velocity = hasLast ? (head - lastHead) / Time.deltaTime : Vector3.Zero;
         lastHead = head;
         hasLast = true;
-        if (Vector3.Distance(head, view.transform.position) > 160f) return;
+        if (Vector3.Distance(head, view.transform.position) > targets.range) return;
 
         if (!gun.Zooming)
         {
@@ -85,9 +85,9 @@ public sealed class Marksman(ScriptedInputSource input)
         input.MoveMouseBy(new Vector2(dx, dy) * Gain);
         input.MoveMouse(centre);
 
-        // Fire once the sight has held within a third of the head's apparent size for a few frames.
+        // Fire once the sight has held within a third of the mark's apparent size for a few frames.
         var distance = Vector3.Distance(head, view.transform.position);
-        var tolerance = MathF.Atan2(0.22f, distance) * 180f / MathF.PI * 0.35f;
+        var tolerance = MathF.Atan2(targets.AimSize(target), distance) * 180f / MathF.PI * 0.35f;
         settled = MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance ? settled + 1 : 0;
         if (settled >= SettledFrames && cooldown-- <= 0)
         {
@@ -105,38 +105,7 @@ public sealed class Marksman(ScriptedInputSource input)
         var up = banner.Exists() && banner!.activeInHierarchy;
         if (up && !bannerWasUp) headShotsSeen++;
         bannerWasUp = up;
-        if (Spawner() is not { } herd) return;
-        foreach (var child in herd.transform.children)
-            if (child.GetComponent<IAnimalLife>() is { isDead: true } animal && counted.Add(animal)) kills++;
-    }
-
-    /// <summary>The scene's spawner, whichever of the three it is; its children are the animals.</summary>
-    private EnemySpawner? Spawner()
-    {
-        if (!spawner.Exists()) spawner = EngineObject.FindObjectOfType<EnemySpawner>();
-        return spawner;
-    }
-
-    private Transform? Nearest(Vector3 eye)
-    {
-        if (Spawner() is not { } herd) return null;
-        Transform? best = null;
-        var bestDistance = float.MaxValue;
-        foreach (var child in herd.transform.children)
-        {
-            if (!child.gameObject.activeInHierarchy || child.GetComponent<IAnimalLife>() is not { isDead: false }) continue;
-            if (child.Find("Body/Head")?.GetComponent<CapsuleCollider>() is null) continue;
-            var d = Vector3.Distance(child.position, eye);
-            if (d < bestDistance) (best, bestDistance) = (child, d);
-        }
-        return best;
-    }
-
-    private static Vector3 HeadCentre(Transform animal)
-    {
-        var head = animal.Find("Body/Head")!;
-        var capsule = head.GetComponent<CapsuleCollider>()!;
-        return head.TransformPoint(capsule.center);
+        targets.Count();
     }
 
     /// <summary>Where to hold so the bullet meets the head: ahead of its run, above for the drop, into the wind.</summary>

@@ -24,6 +24,7 @@ public sealed class MenuWalker(ScriptedInputSource input, BotMode mode, int leve
     {
         BotMode.Arena => SceneNames.Arena,
         BotMode.Survival => SceneNames.Survival,
+        BotMode.Extra => SceneNames.ExtraLevel,
         BotMode.Rampage => Content.Scenes.GameBuildList.Rampage,
         _ => SceneNames.Missions,
     };
@@ -50,6 +51,9 @@ public sealed class MenuWalker(ScriptedInputSource input, BotMode mode, int leve
         {
             case 0:
                 TryClick("Play button");
+                break;
+            case 1 when mode == BotMode.Extra:
+                TryClick("Extra level button");
                 break;
             case 1:
                 if (mode == BotMode.Rampage) TryClick(RampageButton);

@@ -39,18 +39,20 @@ public sealed class CommandLineTests
         Assert.Equal("r.json", o.report);
     }
 
-    [Fact]
-    public void A_bot_mode_run_walks_the_menu_plays_one_level_to_its_end_and_reports_it()
+    [Theory]
+    [InlineData("mission", "01")]
+    [InlineData("extra", "BushCamp")]
+    public void A_bot_mode_run_walks_the_menu_plays_one_level_to_its_end_and_reports_it(string mode, string scene)
     {
         var dir = Path.Combine(Path.GetTempPath(), "thornveld-cli-" + Guid.NewGuid().ToString("N"));
         try
         {
             var report = Path.Combine(dir, "r.json");
-            var code = CommandLine.Run(["--headless", "--bot", "--bot-mode", "mission", "--data-dir", dir, "--report", report, "--seed", "5"]);
+            var code = CommandLine.Run(["--headless", "--bot", "--bot-mode", mode, "--data-dir", dir, "--report", report, "--seed", "5"]);
             Assert.Equal(0, code);
             using var json = JsonDocument.Parse(File.ReadAllText(report));
             var root = json.RootElement;
-            Assert.Equal("01", root.GetProperty("scene").GetString());
+            Assert.Equal(scene, root.GetProperty("scene").GetString());
             Assert.Equal("won", root.GetProperty("levelResult").GetString());
             Assert.Equal(root.GetProperty("moneyBefore").GetInt32() + 200, root.GetProperty("moneyAfter").GetInt32());
             // From a fresh install: the consent card was accepted on the way, as a player would.

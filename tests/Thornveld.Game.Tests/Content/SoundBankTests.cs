@@ -38,6 +38,9 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
         { "HitFlesh", 0.1, 0.6, 1, false },
         { "HitDirt", 0.1, 0.8, 1, false },
         { "MusicLoop", 16.0, 24.0, 2, true },
+        { "DuskCalls", 16.0, 16.0, 1, true },
+        { "DuskCallsJackal", 16.0, 16.0, 1, true },
+        { "FireCrackle", 4.0, 4.0, 1, true },
     };
 
     [Fact]
@@ -83,6 +86,9 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
     [InlineData("RunningSteps")]
     [InlineData("Wind")]
     [InlineData("MusicLoop")]
+    [InlineData("DuskCalls")]
+    [InlineData("DuskCallsJackal")]
+    [InlineData("FireCrackle")]
     public void Loops_join_without_a_click(string name)
     {
         var clip = bank.Get(name)!;

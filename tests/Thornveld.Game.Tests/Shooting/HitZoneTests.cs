@@ -135,10 +135,10 @@ public sealed class HitZoneTests
         host.Step();
         Fire(template!, Muzzle, Vector3.UnitZ);
         host.Step();
-        Assert.Equal(50f, drum!.drumStrength);
+        Assert.Equal(50, drum!.drumStrength);
         Fire(template!, Muzzle, Vector3.UnitZ);
         host.Step();
-        Assert.Equal(0f, drum.drumStrength);
+        Assert.Equal(0, drum.drumStrength);
 
         Fire(template!, Muzzle, new Vector3(20f, 0f, 10f));
         host.Step(5);
@@ -160,7 +160,7 @@ public sealed class HitZoneTests
         host.Step();
         Fire(template!, Muzzle, Vector3.UnitZ);
         host.Step();
-        Assert.Equal(50f, truck!.truckHealth);
+        Assert.Equal(50, truck!.truckHealth);
     }
 
     [Theory]

@@ -11,7 +11,7 @@ using Thornveld.Game.Flow;
 namespace Thornveld.Content.Scenes.Defence;
 
 /// <summary>Builds one defence scene: the veld, the wind, the player with his rifles, the referee, the spawner with its templates, the player's health, sound and screens.</summary>
-internal sealed partial class DefenceSceneBuilder(Scene scene, DefenceMode mode)
+internal sealed class DefenceSceneBuilder(Scene scene, DefenceMode mode)
 {
     private GuiManager gui = null!;
     private GameManager manager = null!;
@@ -30,7 +30,8 @@ internal sealed partial class DefenceSceneBuilder(Scene scene, DefenceMode mode)
         player = rig.root;
         scene.Add("EventSystem").With<EventSystem>();
         gui = scene.Add("GuiManager").Add<GuiManager>();
-        Sound(bank);
+        var screens = new FieldScreens(scene, gui, player, Texts());
+        screens.Sound(bank, music: true);
 
         var spawnerGo = scene.Add("Animals");
         Spawner(spawnerGo, tuning, veld, bank, rig.effects);
@@ -49,7 +50,9 @@ internal sealed partial class DefenceSceneBuilder(Scene scene, DefenceMode mode)
             h.playerHealth = DefenceTuning.PlayerHealth;
             h.damageFactor = DefenceTuning.DamagePerHit;
         });
-        Screens();
+        screens.manager = manager;
+        screens.health = health;
+        screens.Build();
     }
 
     private void Spawner(GameObject go, DefenceModeTuning tuning, DefenceVeld.Parts veld, SoundBank bank, RifleEffects effects)
@@ -78,25 +81,19 @@ internal sealed partial class DefenceSceneBuilder(Scene scene, DefenceMode mode)
         _ => bank.bullCall,
     };
 
-    private void Sound(SoundBank bank)
-    {
-        var go = scene.Add("SoundManager");
-        var sound = go.Add<SoundManager>();
-        var music = go.Child("Music").Add<AudioSource>();
-        music.clip = bank.music;
-        music.loop = true;
-        music.volume = 0.35f;
-        var click = go.Child("Button click").Add<AudioSource>();
-        click.clip = bank.buttonClick;
-        click.playOnAwake = false;
-        click.ignoreListenerPause = true;
-        var steps = go.Child("Running").Add<AudioSource>();
-        steps.clip = bank.runningSteps;
-        steps.loop = true;
-        steps.playOnAwake = false;
-        sound.MusicAudioSource = music;
-        sound.ButtonAudioSource = click;
-        sound.PlayerAudioSource = steps;
-        kit.clickSource = click;
-    }
+    private FieldTexts Texts() => new(
+        // In the missions the count starts again with every wave, as the payout of a lost level does.
+        killsCaption: mode == DefenceMode.Missions ? "WAVE KILLS" : "KILLS",
+        find: mode switch
+        {
+            DefenceMode.Survival => "Survive! They keep coming.",
+            DefenceMode.Arena => "Arena: every wave is bigger.",
+            _ => "Find the animals before they reach the gate!",
+        },
+        hint: FieldTexts.ControlsHint + " Hold the gate!",
+        waveBanner: true,
+        timer: mode == DefenceMode.Missions,
+        pauseCaption: "Kills this run",
+        pauseShowsKills: true,
+        failCaption: "Kills paid as money");
 }

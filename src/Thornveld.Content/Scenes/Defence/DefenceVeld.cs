@@ -20,7 +20,7 @@ public static class DefenceVeld
     public const float TerrainSize = 640f;
 
     /// <summary>The tag of level geometry: bullets stop on it.</summary>
-    public const string SceneTag = "scene";
+    public const string SceneTag = VeldGround.SceneTag;
 
     private static readonly Color Stone = Color.FromBytes(150, 138, 120);
     private static readonly Color StoneDark = Color.FromBytes(112, 102, 90);
@@ -98,20 +98,8 @@ public static class DefenceVeld
         field.Flatten(0f, 3f, 26f, 0f, 30f);
         field.Flatten(DefenceLayout.Waterhole.X, DefenceLayout.Waterhole.Z, 9f, field.HeightAt(DefenceLayout.Waterhole.X, DefenceLayout.Waterhole.Z) - 1.4f, 6f);
 
-        var ground = scene.Add("Terrain");
         // The player never leaves the stand: ground far from it keeps every second or fourth sample.
-        foreach (var chunk in TerrainMeshBuilder.Build(field, 16, ColorAt(noise), TerrainStep))
-            ground.Child(chunk.name).Draw(chunk, material);
-        // Level geometry is tagged "scene": a bullet that meets it stops there.
-        var collider = ground.Child("Ground collider").Tagged(SceneTag).At(-TerrainSize / 2f, 0f, -TerrainSize / 2f).Add<TerrainCollider>();
-        collider.width = TerrainSize;
-        collider.length = TerrainSize;
-        var n = field.resolution + 1;
-        var heights = new float[n, n];
-        for (var z = 0; z < n; z++)
-        for (var x = 0; x < n; x++)
-            heights[z, x] = field[x, z];
-        collider.SetHeights(heights);
+        VeldGround.Build(scene, field, material, ColorAt(noise), TerrainStep);
 
         var w = DefenceLayout.Waterhole;
         scene.Add("Waterhole").At(w.X, field.HeightAt(w.X, w.Z) + 0.75f, w.Z).Draw(PrimitiveMeshes.Plane(17f, 4), new Material("Water")

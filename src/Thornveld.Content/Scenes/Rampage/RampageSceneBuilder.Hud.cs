@@ -127,7 +127,7 @@ internal sealed partial class RampageSceneBuilder
     private GameObject Complete(Transform cards, CanvasControl screen)
     {
         var panel = kit.Screen(cards, "Complete panel");
-        panel.GetComponent<PanelFade>()!.armSeconds = Defence.DefenceSceneBuilder.SelfOpeningCardArmSeconds;
+        panel.GetComponent<PanelFade>()!.armSeconds = Defence.FieldScreens.SelfOpeningCardArmSeconds;
         var card = kit.Card(panel.transform, "Complete card", Place.Right(-60f, 0f, 460f, 560f)).transform;
         kit.Title(card, "Time's up!");
         kit.Label(card, "Cash caption", "Cash from the rampage", Place.Top(0f, -92f, 400f, 30f), UiTheme.SmallSize, color: UiTheme.TextDim);

@@ -1,4 +1,7 @@
+using Thornveld.Content.Audio;
 using Thornveld.Content.FrontEnd;
+using Thornveld.Content.Procedural;
+using Thornveld.Engine.Audio;
 using Thornveld.Engine.Rendering;
 using Thornveld.Engine.UI;
 using Thornveld.Game.Enemies;
@@ -7,10 +10,14 @@ using Thornveld.Game.Shooting;
 
 namespace Thornveld.Content.Scenes.Defence;
 
-// The play-scene panels: the HUD (3), pause (4), failed (5), complete (6), the start-up's blank (9),
-// gate destroyed (10) and the revive offer (15); the other indices are empty holders. Three canvases,
-// bottom to top: the HUD, the hit overlays (blood, scars, the head-shot banner), the cards.
-internal sealed partial class DefenceSceneBuilder
+/// <summary>
+/// What the player of a play scene has besides the world: the sound manager, and the play-scene panels:
+/// the HUD (3) with the radar, pause (4), failed (5), complete (6), the start-up's blank (9), gate
+/// destroyed (10) and the revive offer (15); the other indices are empty holders. Three canvases, bottom
+/// to top: the HUD, the hit overlays (blood, scars, the head-shot banner), the cards. The defence scenes
+/// and the extra level share it; <see cref="FieldTexts"/> holds what differs.
+/// </summary>
+internal sealed class FieldScreens(Scene scene, GuiManager gui, GameObject player, FieldTexts texts)
 {
     private const int PanelCount = 21;
 
@@ -21,7 +28,43 @@ internal sealed partial class DefenceSceneBuilder
     private Transform canvas = null!;
     private Transform cards = null!;
 
-    private void Screens()
+    /// <summary>The referee whose wave banner and timer the HUD shows, where <see cref="FieldTexts"/> asks for them.</summary>
+    public GameManager? manager { get; set; }
+
+    /// <summary>The player's health, shown by the bar at the lower left; a scene without one shows no bar.</summary>
+    public PlayerHealth? health { get; set; }
+
+    /// <summary>The scene's sound manager and its shared sources (music only where given); the buttons built after it click through it.</summary>
+    public SoundManager Sound(SoundBank bank, bool music)
+    {
+        var go = scene.Add("SoundManager");
+        var sound = go.Add<SoundManager>();
+        if (music)
+        {
+            var loop = go.Child("Music").Add<AudioSource>();
+            loop.clip = bank.music;
+            loop.loop = true;
+            loop.volume = 0.35f;
+            sound.MusicAudioSource = loop;
+        }
+        var click = go.Child("Button click").Add<AudioSource>();
+        click.clip = bank.buttonClick;
+        click.playOnAwake = false;
+        click.ignoreListenerPause = true;
+        var steps = go.Child("Running").Add<AudioSource>();
+        steps.clip = bank.runningSteps;
+        steps.loop = true;
+        steps.playOnAwake = false;
+        sound.ButtonAudioSource = click;
+        sound.PlayerAudioSource = steps;
+        kit.clickSource = click;
+        return sound;
+    }
+
+    /// <summary>The pause card's figure under its caption: the run's kills where <see cref="FieldTexts.pauseShowsKills"/>, else the scene's to fill.</summary>
+    public Text pauseValue { get; private set; } = null!;
+
+    public void Build()
     {
         canvas = UiKit.Canvas("Canvas", 0).transform;
         cards = UiKit.Canvas("Cards", 10).transform;
@@ -67,19 +110,18 @@ internal sealed partial class DefenceSceneBuilder
 
         var kills = kit.Card(t, "Kills", Place.TopLeft(20f, -70f, 250f, 96f));
         gui.level6KillsPanel = kills;
-        // In the missions the count starts again with every wave, as the payout of a lost level does.
-        var caption = mode == DefenceMode.Missions ? "WAVE KILLS" : "KILLS";
+        var caption = texts.killsCaption;
         kit.Label(kills.transform, "Kills caption", caption, Place.TopLeft(18f, -10f, 130f, 30f), UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim);
         gui.level6Kills = kit.Label(kills.transform, "Kill count", "0", Place.TopLeft(18f, -38f, 110f, 48f), UiTheme.TitleSize, TextAnchor.MiddleLeft, UiTheme.Sand);
         kit.Label(kills.transform, "Best caption", "BEST", Place.TopRight(-18f, -10f, 100f, 30f), UiTheme.SmallSize, TextAnchor.MiddleRight, UiTheme.TextDim);
         gui.highScore = kit.Label(kills.transform, "High score", "0", Place.TopRight(-18f, -38f, 100f, 48f), UiTheme.TitleSize, TextAnchor.MiddleRight, UiTheme.Text);
 
         Radar(t);
-        manager.waveText = kit.Label(t, "Wave banner", "Wave 1", Place.Top(0f, -150f, 600f, 80f), 60, TextAnchor.MiddleCenter, UiTheme.Sand);
-        if (mode == DefenceMode.Missions)
+        if (texts.waveBanner) manager?.waveText = kit.Label(t, "Wave banner", "Wave 1", Place.Top(0f, -150f, 600f, 80f), 60, TextAnchor.MiddleCenter, UiTheme.Sand);
+        if (texts.timer)
         {
             var timer = kit.Card(t, "Timer", Place.Top(0f, -66f, 150f, 64f));
-            manager.timeText = kit.Label(timer.transform, "Time left", "", Place.Centre(0f, 0f, 140f, 56f), 40, TextAnchor.MiddleCenter, UiTheme.Text);
+            manager?.timeText = kit.Label(timer.transform, "Time left", "", Place.Centre(0f, 0f, 140f, 56f), 40, TextAnchor.MiddleCenter, UiTheme.Text);
         }
 
         var healthCard = kit.Card(t, "Health", Place.BottomLeft(20f, 20f, 360f, 70f));
@@ -89,17 +131,18 @@ internal sealed partial class DefenceSceneBuilder
         bar.fillMethod = FillMethod.Horizontal;
         bar.fillAmount = 1f;
         var label = kit.Label(healthCard.transform, "Health label", "100  /  100", Place.Right(-12f, 0f, 110f, 40f), UiTheme.SmallSize, TextAnchor.MiddleRight);
-        health.healthIndicator = bar;
-        health.healthText = label;
+        health?.healthIndicator = bar;
+        health?.healthText = label;
+        healthCard.SetActive(health is not null);
 
         kit.Button(t, "II", gui, nameof(GuiManager.OnPause), Place.TopRight(-20f, -70f, 64f, 64f));
 
         Controls(hud);
 
         var hint = kit.Card(t, "Hint", Place.Bottom(0f, 172f, 560f, 70f));
-        kit.Body(hint.transform, "The mouse looks: left click fires, right click scopes, the wheel zooms. Tab frees the cursor for the buttons. Hold the gate!", 20f, 8f, 20f, 8f, TextAnchor.MiddleCenter);
+        kit.Body(hint.transform, texts.hint, 20f, 8f, 20f, 8f, TextAnchor.MiddleCenter);
         gui.hintImage = hint;
-        var find = kit.Label(t, "Find the animals", FindText(), Place.Centre(0f, 120f, 700f, 60f), 34, TextAnchor.MiddleCenter, UiTheme.Sand);
+        var find = kit.Label(t, "Find the animals", texts.find, Place.Centre(0f, 120f, 700f, 60f), 34, TextAnchor.MiddleCenter, UiTheme.Sand);
         gui.findBullImage = find.gameObject;
         Toast(t);
 
@@ -197,20 +240,14 @@ internal sealed partial class DefenceSceneBuilder
         card.SetActive(false);
     }
 
-    private string FindText() => mode switch
-    {
-        DefenceMode.Survival => "Survive! They keep coming.",
-        DefenceMode.Arena => "Arena: every wave is bigger.",
-        _ => "Find the animals before they reach the gate!",
-    };
-
     private GameObject Pause()
     {
         var panel = kit.Screen(cards, "Panel 4 pause", veil: true);
         var card = kit.Card(panel.transform, "Pause card", Place.Centre(0f, 0f, 460f, 520f)).transform;
         kit.Title(card, "Paused");
-        kit.Label(card, "Kills caption", "Kills this run", Place.Top(0f, -96f, 400f, 30f), UiTheme.SmallSize, color: UiTheme.TextDim);
-        gui.pauseScoreText = kit.Label(card, "Pause kills", "0", Place.Top(0f, -126f, 400f, 56f), UiTheme.TitleSize, color: UiTheme.Sand);
+        kit.Label(card, "Kills caption", texts.pauseCaption, Place.Top(0f, -96f, 400f, 30f), UiTheme.SmallSize, color: UiTheme.TextDim);
+        pauseValue = kit.Label(card, "Pause kills", "0", Place.Top(0f, -126f, 400f, 56f), UiTheme.TitleSize, color: UiTheme.Sand);
+        if (texts.pauseShowsKills) gui.pauseScoreText = pauseValue;
         kit.Button(card, "Resume", gui, nameof(GuiManager.OnResume), Place.Top(0f, -200f, 340f, 58f), UiTheme.Olive);
         kit.Button(card, "Restart", gui, nameof(GuiManager.OnRestart), Place.Top(0f, -268f, 340f));
         kit.Button(card, "Main menu", gui, nameof(GuiManager.OnMainMenu), Place.Top(0f, -336f, 340f));
@@ -223,7 +260,7 @@ internal sealed partial class DefenceSceneBuilder
         var panel = kit.Screen(cards, "Panel 5 failed", veil: true);
         var card = kit.Card(panel.transform, "Failed card", Place.Centre(0f, 0f, 480f, 420f)).transform;
         kit.Title(card, "Level failed");
-        kit.Label(card, "Paid caption", "Kills paid as money", Place.Top(0f, -96f, 420f, 30f), UiTheme.SmallSize, color: UiTheme.TextDim);
+        kit.Label(card, "Paid caption", texts.failCaption, Place.Top(0f, -96f, 420f, 30f), UiTheme.SmallSize, color: UiTheme.TextDim);
         gui.FailScoreText = kit.Label(card, "Fail kills", "0", Place.Top(0f, -126f, 420f, 56f), UiTheme.TitleSize, color: UiTheme.Sand);
         kit.Button(card, "Restart", gui, nameof(GuiManager.OnRestart), Place.Top(0f, -220f, 340f, 58f), UiTheme.Olive);
         kit.Button(card, "Main menu", gui, nameof(GuiManager.OnMainMenu), Place.Top(0f, -290f, 340f));
