@@ -3,6 +3,7 @@ using Thornveld.Content.Audio;
 using Thornveld.Content.People;
 using Thornveld.Content.Procedural;
 using Thornveld.Content.Vehicles;
+using Thornveld.Content.World;
 using Thornveld.Engine.Audio;
 using Thornveld.Engine.Navigation;
 using Thornveld.Engine.Physics;
@@ -24,6 +25,7 @@ internal sealed partial class RampageSceneBuilder(Scene scene)
     public const string BullName = "Bull";
     public const string ModelName = "Bull model";
 
+    private readonly Material flames = new("Wreck flames") { unlit = true, transparent = true };
     private SoundBank bank = null!;
     private AnimController bull = null!;
     private GameObject bullRig = null!;
@@ -221,33 +223,13 @@ internal sealed partial class RampageSceneBuilder(Scene scene)
     /// <summary>The wreck effect, hidden until the car is wrecked: a bang, flames and a column of smoke, and a shake of the camera.</summary>
     private void Wreck(GameObject car, CarModel.Shape shape)
     {
-        var wreck = car.Child("Wreck").At(car.transform.TransformPoint(new Vector3(0f, shape.roof * 0.2f, 0f)));
+        var wreck = car.Child("Wreck");
+        wreck.transform.localPosition = new Vector3(0f, shape.roof * 0.2f, 0f);
         wreck.transform.SetAsFirstSibling();
-        var fire = wreck.Add<ParticleEmitter>();
-        fire.burstOnEnable = 40;
-        fire.emissionRate = 14f;
-        fire.lifetime = 0.9f;
-        fire.lifetimeRandomness = 0.4f;
-        fire.speed = 2.2f;
-        fire.speedRandomness = 0.5f;
-        fire.spreadAngle = 35f;
-        fire.size = 0.7f;
-        fire.endSize = 1.6f;
-        fire.startColor = new Color(1f, 0.7f, 0.25f, 1f);
-        fire.endColor = new Color(0.6f, 0.2f, 0.1f, 0f);
-        fire.gravity = -2f;
-        var smoke = wreck.Child("Smoke").Add<ParticleEmitter>();
-        smoke.emissionRate = 9f;
-        smoke.lifetime = 3.2f;
-        smoke.lifetimeRandomness = 0.3f;
-        smoke.speed = 1.6f;
-        smoke.speedRandomness = 0.4f;
-        smoke.spreadAngle = 20f;
-        smoke.size = 1f;
-        smoke.endSize = 3.6f;
-        smoke.startColor = new Color(0.22f, 0.2f, 0.19f, 0.85f);
-        smoke.endColor = new Color(0.45f, 0.42f, 0.4f, 0f);
-        smoke.gravity = -1.2f;
+        // Thrown up out of the car as it stands; flames and smoke go on rising however it lands.
+        Plume.Burst.Emit(wreck.Child("Burst").Rotated(-90f, 0f, 0f), flames);
+        Plume.Flame(1.6f, 45f).Emit(wreck.Child("Flames").Rotated(-90f, 0f, 0f), flames);
+        Plume.Smoke.Emit(wreck.Child("Smoke").Rotated(-90f, 0f, 0f), null);
         wreck.Add<AudioSource>(a =>
         {
             a.clip = bank.explosion;
