@@ -1,12 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Thornveld.Content.Scenes;
-using Thornveld.Engine.Animation;
-using Thornveld.Engine.Audio;
 using Thornveld.Engine.Hosting;
 using Thornveld.Engine.Input;
-using Thornveld.Engine.Navigation;
-using Thornveld.Engine.Physics;
-using Thornveld.Engine.UI;
 using Thornveld.Game.Rampage;
 
 namespace Thornveld.Bench.Rampage;
@@ -31,14 +26,7 @@ public class RampageFrameBenchmarks
             buildList = GameBuildList.Create(),
             startScene = GameBuildList.Rampage,
             seed = 1,
-            systems =
-            [
-                () => new PhysicsSystem(),
-                () => new NavigationSystem(),
-                () => new UiSystem(),
-                () => new AnimationSystem(),
-                () => new AudioSystem(),
-            ],
+            systems = Thornveld.EngineSystems.Default,
         });
         host.Step(3);
         AnimController.instance!.timer = 3599;

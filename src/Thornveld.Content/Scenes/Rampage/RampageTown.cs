@@ -118,30 +118,22 @@ public static class RampageTown
         }
         var earth = VeldProps.GroundColors(noise);
         var yard = Color.Lerp(VeldPalette.RedEarth, VeldPalette.DryGrass, 0.45f);
-        var ground = scene.Add("Ground");
-        // Drawn a little under the streets' surface, so paving never flickers against it.
         // The flat middle keeps every fourth sample, the veld round it every second.
         static int Step(Vector3 centre) => MathF.Max(MathF.Abs(centre.X), MathF.Abs(centre.Z)) < RampageLayout.Fence ? 4 : 2;
-        foreach (var chunk in TerrainMeshBuilder.Build(field, 20, (p, n) =>
+        var ground = VeldGround.Build(scene, field, material, (p, n) =>
         {
             var veld = earth(p, n);
             var inTown = Mathf.Clamp01((RampageLayout.Fence + 4f - MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z))) / 6f);
             return Color.Lerp(veld, Color.Lerp(yard, veld, noise.Value(p.X * 0.2f, p.Z * 0.2f) * 0.5f), inTown);
-        }, Step))
+        }, Step);
+        foreach (var chunk in ground.transform.children)
         {
-            var middle = chunk.bounds.center;
-            var layer = MathF.Max(MathF.Abs(middle.X), MathF.Abs(middle.Z)) < RampageLayout.Fence ? Layers.Default : SceneryLayer;
-            ground.Child(chunk.name).OnLayer(layer).At(0f, -0.04f, 0f).Draw(chunk, material);
+            if (chunk.GetComponent<MeshFilter>()?.sharedMesh is not { } mesh) continue;
+            // A little under the streets' surface, so paving never flickers against it; the veld outside is scenery.
+            chunk.localPosition = new Vector3(0f, -0.04f, 0f);
+            var middle = mesh.bounds.center;
+            chunk.gameObject.layer = MathF.Max(MathF.Abs(middle.X), MathF.Abs(middle.Z)) < RampageLayout.Fence ? Layers.Default : SceneryLayer;
         }
-        var collider = ground.Child("Ground collider").At(-FieldSize / 2f, 0f, -FieldSize / 2f).Add<TerrainCollider>();
-        collider.width = FieldSize;
-        collider.length = FieldSize;
-        var n = field.resolution + 1;
-        var heights = new float[n, n];
-        for (var z = 0; z < n; z++)
-        for (var x = 0; x < n; x++)
-            heights[z, x] = field[x, z];
-        collider.SetHeights(heights);
         return field;
     }
 
