@@ -10,22 +10,22 @@ namespace Thornveld.Bot;
 /// <summary>
 /// Rides the rampage bull through the input alone: he holds the on-screen stick and pushes it towards
 /// the nearest car that can still be wrecked (or a person close by, whom he runs down), lets go once the
-/// car is in reach, and presses Space to ram it. When the bull has stopped making way he backs off to one
-/// side for a moment. He sees what a player sees: where the cars, the people and the bull are.
+/// car is in reach, and presses Space to ram it. When the bull makes no way against a post or a pump he
+/// goes round it to one side for a moment. He sees what a player sees: where the cars, the people and
+/// the bull are.
 /// </summary>
 public sealed class Rider(ScriptedInputSource input)
 {
     private const float PersonFirstWithin = 9f;
+    /// <summary>Frames over which the bull must make half a metre of way or count as stuck.</summary>
     private const int StuckFrames = 30;
     private const int BackOffFrames = 50;
     private const int FramesBetweenRams = 20;
 
-    public int rams;
-
     private OnScreenJoystick? stick;
     private bool holding;
-    private Vector3 lastPosition;
-    private int stillFrames;
+    private Vector3 windowStart;
+    private int windowFrames;
     private int backOff;
     private int backOffSide = 1;
     private int cooldown;
@@ -55,20 +55,22 @@ public sealed class Rider(ScriptedInputSource input)
             if (cooldown-- <= 0 && !bull.isMoving)
             {
                 input.TapKey(KeyCode.Space);
-                rams++;
                 cooldown = FramesBetweenRams;
             }
             return;
         }
 
-        var moved = Vector3.Distance(at, lastPosition);
-        lastPosition = at;
-        stillFrames = moved < 0.03f && holding && backOff == 0 ? stillFrames + 1 : 0;
-        if (stillFrames > StuckFrames)
+        // Stuck: pushing the stick for a while and hardly any way made on the ground.
+        if (!holding || backOff > 0) (windowFrames, windowStart) = (0, at);
+        else if (++windowFrames >= StuckFrames)
         {
-            stillFrames = 0;
-            backOff = BackOffFrames;
-            backOffSide = -backOffSide;
+            var way = (at - windowStart) with { Y = 0f };
+            (windowFrames, windowStart) = (0, at);
+            if (way.Length() < 0.5f)
+            {
+                backOff = BackOffFrames;
+                backOffSide = -backOffSide;
+            }
         }
         var to = target.transform.position - at;
         to.Y = 0f;
