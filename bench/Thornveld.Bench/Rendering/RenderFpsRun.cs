@@ -12,7 +12,8 @@ namespace Thornveld.Bench.Rendering;
 /// drawn as one mesh each); each also with culling or part skinning off for comparison; defence (the
 /// real survival scene with 60 charging animals, see <see cref="DefenceCrowd"/>), also through the scope,
 /// without the radar, without the low-detail builds and without the batched flushes. Prints the
-/// median and 95th-percentile frame times, the frame rate and the draw calls of a frame. A folder after
+/// median and 95th-percentile frame times, the frame rate, the processor time of a frame over all
+/// threads (the software rasterizer's included: steadier than the clock on a shared machine) and the draw calls of a frame. A folder after
 /// the scene name also saves each scene's last frame there as a PNG.
 /// </summary>
 public static class RenderFpsRun
@@ -61,6 +62,8 @@ public static class RenderFpsRun
         var drawCalls = 0;
         var triangles = 0;
         var culled = 0;
+        var cpuAtStart = TimeSpan.Zero;
+        var cpuAtEnd = TimeSpan.Zero;
         var defence = c.build is null;
         var dataDirectory = defence ? Directory.CreateTempSubdirectory("thornveld-bench-") : null;
         var options = defence
@@ -91,7 +94,12 @@ public static class RenderFpsRun
                     renderer.overlay = r =>
                     {
                         var now = Stopwatch.GetTimestamp();
-                        if (frame > WarmupFrames && times.Count < MeasuredFrames) times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                        if (frame == WarmupFrames) cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+                        if (frame > WarmupFrames && times.Count < MeasuredFrames)
+                        {
+                            times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                            if (times.Count == MeasuredFrames) cpuAtEnd = Process.GetCurrentProcess().TotalProcessorTime;
+                        }
                         last = now;
                         frame++;
                         drawCalls = r.lastFrameDrawCalls;
@@ -111,8 +119,9 @@ public static class RenderFpsRun
         var p50 = times[times.Count / 2];
         var p95 = times[Math.Min(times.Count - 1, (int)(times.Count * 0.95))];
         var mean = times.Average();
+        var cpu = (cpuAtEnd - cpuAtStart).TotalMilliseconds / times.Count;
         Console.WriteLine(FormattableString.Invariant(
-            $"{c.name,-20} p50 {p50,6:F2} ms  p95 {p95,6:F2} ms  mean {mean,6:F2} ms  = {1000.0 / mean,6:F1} fps  ({drawCalls} draws, {triangles} triangles, {culled} culled per frame, {times.Count} frames at {Screen.width}x{Screen.height})"));
+            $"{c.name,-20} p50 {p50,6:F2} ms  p95 {p95,6:F2} ms  mean {mean,6:F2} ms  = {1000.0 / mean,6:F1} fps  cpu {cpu,6:F1} ms  ({drawCalls} draws, {triangles} triangles, {culled} culled per frame, {times.Count} frames at {Screen.width}x{Screen.height})"));
         return 0;
     }
 }
