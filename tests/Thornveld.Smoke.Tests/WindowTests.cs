@@ -52,6 +52,19 @@ public sealed class WindowTests(DisplayFixture fixture)
     }
 
     [WindowFact]
+    public void A_camera_draws_and_clears_only_the_part_of_its_view_that_will_be_seen()
+    {
+        var shot = Shoot("visible-strip", 5);
+        int cx = shot.width / 2, cy = shot.height / 2;
+        var pixelsPerMetre = shot.height / (2f * MathF.Tan(30f * Mathf.Deg2Rad) * 9.5f);
+        Assert.Equal(Color.red, shot.GetPixel(cx, cy));
+        Assert.Equal(Color.white, shot.GetPixel(cx, cy - (int)(3f * pixelsPerMetre)));
+        // The green box right of the strip is neither drawn nor cleared round: the screen stays as it was.
+        Assert.Equal(Color.black, shot.GetPixel(cx + (int)(4f * pixelsPerMetre), cy));
+        Assert.Equal(Color.black, shot.GetPixel(shot.width / 10, cy));
+    }
+
+    [WindowFact]
     public void The_sun_lights_the_side_it_shines_on()
     {
         var shot = Shoot("lit", 5);

@@ -71,6 +71,21 @@ public sealed class ScopeOverlay : Behaviour
         landingShown = true;
     }
 
+    /// <summary>Tells the view camera that only the sight's square will be seen, so nothing is drawn under the mask.</summary>
+    public override void LateUpdate()
+    {
+        if (view is null) return;
+        var shown = view.enabled && GuiManager.instance is not { hudClear: false } && sight is not null;
+        float w = Screen.width, h = Screen.height;
+        var left = Math.Max(0f, (w - h) / 2f);
+        view.visibleArea = shown && w > 0f ? new ViewportRect(left / w, 0f, 1f - 2f * left / w, 1f) : null;
+    }
+
+    public override void OnDisable()
+    {
+        if (view is not null) view.visibleArea = null;
+    }
+
     private float MeasureRange(Vector3 from, Vector3 direction)
     {
         var count = PhysicsQueries.RaycastNonAlloc(from, direction, hits, 2000f, RK_Bullet.ignoreWalkThru);
