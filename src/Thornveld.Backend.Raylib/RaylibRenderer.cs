@@ -28,6 +28,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private SceneUniforms scene;
     private ShaderVariant fogVariant;
     private int cameraPasses;
+    private readonly RecordedDraws recording = new();
+    private BaselineProgram? baseline;
     private readonly Texture2D white;
     private readonly Texture2D dot;
     private readonly UiFonts fonts;
@@ -109,6 +111,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void RenderScene()
     {
+        if (recordDraws) recording.Begin();
         RL.BeginDrawing();
         RL.ClearBackground(RlColor.Black);
         lastFrameDrawCalls = drawCalls;
@@ -232,6 +235,16 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             ? Raymath.MatrixOrtho(-camera.orthographicSize * aspect, camera.orthographicSize * aspect, -camera.orthographicSize, camera.orthographicSize, camera.nearClipPlane, camera.farClipPlane)
             : Raymath.MatrixPerspective(camera.fieldOfView * Mathf.Deg2Rad, aspect, camera.nearClipPlane, camera.farClipPlane);
         Rlgl.MultMatrixf(projection);
+        if (recordDraws)
+        {
+            var clearWith = camera.clearFlags switch
+            {
+                CameraClearFlags.Skybox => ToRaylib(RenderSettings.skyHorizonColor),
+                CameraClearFlags.SolidColor => ToRaylib(camera.backgroundColor.WithAlpha(1f)),
+                _ => (RlColor?)null,
+            };
+            recording.AddPass(new RecordedDraws.Pass(x, y, w, h, sx, sy, sw, sh, projection, GlSpace.ToRaylib(camera.worldToCameraMatrix), clearWith));
+        }
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         pass.view = GlSpace.ToRaylib(camera.worldToCameraMatrix);
@@ -336,20 +349,20 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (!cache.TryGetMesh(item.mesh, out var gpu)) return;
         if (item.model is { } model)
         {
-            // One draw for a whole model: each part's pose relative to the root goes to the shader; hidden parts fold to nothing.
+            // One draw for a whole model: each part's world matrix goes to the shader (the draw's own is the
+            // identity, which saves the shader a matrix per vertex); hidden parts fold to nothing.
             if (item.mesh != model.mesh) lowDetailDraws++;
-            var rootFromWorld = model.transform.worldToLocalMatrix;
             var list = model.parts;
             var renderers = model.partRenderers;
             var count = Math.Min(list.Count, partPoses.Length);
             for (var p = 0; p < count; p++)
             {
                 var shown = p < renderers.Count && renderers[p] is { IsDestroyed: false, isActiveAndEnabled: true } r && r.gameObject.activeInHierarchy;
-                partPoses[p] = shown ? GlSpace.ToRaylib(list[p].localToWorldMatrix * rootFromWorld) : default;
+                partPoses[p] = shown ? GlSpace.ToRaylib(list[p].localToWorldMatrix) : default;
             }
             var program = Program(ShaderVariant.Parts, item.material);
             program.SetParts(partPoses.AsSpan(0, count));
-            DrawMesh(program, gpu, item.material, model.transform.localToWorldMatrix);
+            DrawMesh(program, gpu, item.material, Matrix4x4.Identity);
             return;
         }
         DrawMesh(Program(ShaderVariant.None, item.material), gpu, item.material, item.renderer!.transform.localToWorldMatrix);
@@ -361,6 +374,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var variant = kind | fogVariant;
         if (look?.mainTexture is not null) variant |= ShaderVariant.Textured;
         if (look?.doubleSided == true) variant |= ShaderVariant.TwoSided;
+        if (look?.unlit == true) variant |= ShaderVariant.Unlit;
+        if (look?.vertexColors == true) variant |= ShaderVariant.VertexColors;
         var program = programs[(int)variant] ??= new SceneProgram(LitShader.Vertex(variant), LitShader.Fragment(variant));
         if (programPass[(int)variant] != cameraPasses)
         {
@@ -380,11 +395,10 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
         else program.material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
         program.material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
-        var flags = (look?.unlit == true ? 1 : 0) | (look?.vertexColors == true ? 2 : 0);
-        program.Set(program.locFlags, flags);
         var twoSided = look?.doubleSided == true;
         if (twoSided) Rlgl.DisableBackfaceCulling();
         RL.DrawMesh(gpu, program.material, GlSpace.ToRaylib(localToWorld));
+        if (recordDraws) recording.AddDraw(new RecordedDraws.Draw(gpu, GlSpace.ToRaylib(localToWorld), ToRaylib(color), twoSided));
         if (twoSided) Rlgl.EnableBackfaceCulling();
         drawCalls++;
         trianglesSinceFlush += gpu.TriangleCount;
@@ -402,9 +416,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var sun = Light.sun;
         scene.sunDirection = sun is null ? -Vector3.UnitY : GlSpace.Direction(sun.transform.forward);
         scene.sunColor = sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity;
-        scene.ambientSky = Rgb(RenderSettings.ambientSkyColor) * RenderSettings.ambientIntensity;
-        scene.ambientGround = Rgb(RenderSettings.ambientGroundColor) * RenderSettings.ambientIntensity;
+        var sky = Rgb(RenderSettings.ambientSkyColor) * RenderSettings.ambientIntensity;
+        var ground = Rgb(RenderSettings.ambientGroundColor) * RenderSettings.ambientIntensity;
+        scene.ambientMiddle = (sky + ground) * 0.5f;
+        scene.ambientSlope = (sky - ground) * 0.5f;
         scene.viewPos = GlSpace.Point(camera.transform.position);
+        scene.eyeFromClip = EyeFromClip(camera);
         scene.fogColor = Rgb(fogColor);
         fogVariant = ShaderVariant.None;
         // Linear fog keeps a·distance + b of the colour; no fog keeps all of it.
@@ -433,11 +450,29 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     {
         program.Set(program.locSunDirection, scene.sunDirection);
         program.Set(program.locSunColor, scene.sunColor);
-        program.Set(program.locAmbientSky, scene.ambientSky);
-        program.Set(program.locAmbientGround, scene.ambientGround);
+        program.Set(program.locAmbientMiddle, scene.ambientMiddle);
+        program.Set(program.locAmbientSlope, scene.ambientSlope);
         program.Set(program.locViewPos, scene.viewPos);
+        program.Set(program.locEyeFromClip, scene.eyeFromClip);
         program.Set(program.locFogColor, scene.fogColor);
         program.Set(program.locFogParams, scene.fogParams);
+    }
+
+    /// <summary>
+    /// What undoes the camera's projection for the shader's distance to the eye: the eye-space point is
+    /// (clip.x·x, clip.y·y, clip.w·z + clip.z·w) for both raylib's perspective and its orthographic matrix.
+    /// </summary>
+    private static Vector4 EyeFromClip(EngineCamera camera)
+    {
+        var rect = camera.pixelRect;
+        var aspect = rect.height < 1f ? 1f : rect.width / rect.height;
+        if (camera.orthographic)
+        {
+            float n = camera.nearClipPlane, f = camera.farClipPlane;
+            return new Vector4(camera.orthographicSize * aspect, camera.orthographicSize, -(f + n) * 0.5f, -(f - n) * 0.5f);
+        }
+        var tanHalf = MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        return new Vector4(tanHalf * aspect, tanHalf, 1f, 0f);
     }
 
     /// <summary>Fog fades towards what the camera clears to, so far objects melt into the sky.</summary>
@@ -607,10 +642,30 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     private static RlColor ToRaylib(EngineColor c) => new(GpuCache.ToByte(c.r), GpuCache.ToByte(c.g), GpuCache.ToByte(c.b), GpuCache.ToByte(c.a));
 
+    /// <summary>Keeps each frame's scene draws (cameras, meshes, matrices, colours) for <see cref="DrawRecordedBaseline"/>; off by default.</summary>
+    public bool recordDraws { get; set; }
+
+    /// <summary>
+    /// A whole frame of the benchmark's yardstick: the scene draws of the last recorded frame again (same
+    /// meshes, matrices, viewports and scissors), each with the simplest lit shader, and no sky, lines,
+    /// particles or screen UI. Models of parts are drawn unposed: the same triangles.
+    /// </summary>
+    public void DrawRecordedBaseline()
+    {
+        baseline ??= new BaselineProgram();
+        RL.BeginDrawing();
+        RL.ClearBackground(RlColor.Black);
+        var sun = Light.sun;
+        var sunDirection = sun is null ? -Vector3.UnitY : GlSpace.Direction(sun.transform.forward);
+        recording.Replay(baseline, sunDirection, flushEveryTriangles);
+        RL.EndDrawing();
+    }
+
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
+        baseline?.Dispose();
         cache.Dispose();
         RL.UnloadTexture(white);
         RL.UnloadTexture(dot);
@@ -624,7 +679,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>The values every scene program shares within one camera's pass.</summary>
     private struct SceneUniforms
     {
-        public Vector3 sunDirection, sunColor, ambientSky, ambientGround, viewPos, fogColor;
-        public Vector4 fogParams;
+        public Vector3 sunDirection, sunColor, ambientMiddle, ambientSlope, viewPos, fogColor;
+        public Vector4 eyeFromClip, fogParams;
     }
 }

@@ -21,6 +21,12 @@ internal enum ShaderVariant
     /// <summary>Squared exponential distance fog.</summary>
     Exp2Fog = 16,
 
+    /// <summary>The material ignores the light.</summary>
+    Unlit = 32,
+
+    /// <summary>The mesh's vertex colours tint the material's colour.</summary>
+    VertexColors = 64,
+
     /// <summary>One more than the largest combination, for tables indexed by variant.</summary>
-    Count = 32,
+    Count = 128,
 }

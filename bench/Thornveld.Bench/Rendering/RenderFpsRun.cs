@@ -39,6 +39,13 @@ public static class RenderFpsRun
     public static int Run(string which, string? screenshotFolder = null)
     {
         var any = false;
+        foreach (var (name, scoped) in new[] { ("baseline", false), ("baseline-scoped", true) })
+        {
+            if (which != "all" && which != name) continue;
+            any = true;
+            var code = BaselineRun.Run(name, scoped);
+            if (code != 0) return code;
+        }
         foreach (var c in cases)
         {
             if (which != "all" && c.name != which) continue;
@@ -48,7 +55,7 @@ public static class RenderFpsRun
         }
         if (!any)
         {
-            Console.Error.WriteLine("Unknown render scene '" + which + "'; one of: all, " + string.Join(", ", cases.Select(c => c.name)));
+            Console.Error.WriteLine("Unknown render scene '" + which + "'; one of: all, " + "baseline, baseline-scoped, " + string.Join(", ", cases.Select(c => c.name)));
             return 2;
         }
         return 0;
@@ -74,9 +81,9 @@ public static class RenderFpsRun
             new WindowOptions
             {
                 vsync = false,
-                maxFrames = WarmupFrames + MeasuredFrames + 1,
+                maxFrames = WarmupFrames + MeasuredFrames + 2,
                 screenshotPath = screenshotFolder is null ? null : Path.Combine(screenshotFolder, c.name + ".png"),
-                screenshotFrames = WarmupFrames + MeasuredFrames,
+                screenshotFrames = WarmupFrames + MeasuredFrames + 1,
                 title = "Thornveld render bench: " + c.name,
                 onStart = renderer =>
                 {
