@@ -139,6 +139,9 @@ internal sealed class SceneRegistry
             runtime.EndBatch();
         }
         runtime.NotifySceneLoaded(scene);
+        // The old scene and the building leave much garbage: collected now, inside the load's own pause,
+        // play starts with an empty young generation instead of paying for the load mid-game.
+        GC.Collect();
     }
 
     public void UnloadAll()
