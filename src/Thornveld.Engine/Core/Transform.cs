@@ -38,7 +38,7 @@ public sealed class Transform : Component
         }
     }
 
-    public IReadOnlyList<Transform> children => childList;
+    public ChildList children => new(childList);
 
     public int childCount => childList.Count;
 
@@ -232,12 +232,16 @@ public sealed class Transform : Component
     public Transform? Find(string path)
     {
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        // Walks the path a name at a time without splitting it (no garbage per call).
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var child in current.childList)
             {
-                if (child.gameObject.name == part)
+                if (part.SequenceEqual(child.gameObject.name))
                 {
                     next = child;
                     break;
@@ -245,8 +249,9 @@ public sealed class Transform : Component
             }
             if (next is null) return null;
             current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>A descendant at any depth by name, depth first.</summary>

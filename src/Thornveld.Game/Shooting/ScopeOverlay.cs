@@ -39,6 +39,12 @@ public sealed class ScopeOverlay : Behaviour
     private int shownRange = -1;
     private string rangeText = "";
     private int shownWind = int.MinValue;
+    private static readonly LabelCache rangeLabels = new(static metres => metres > 0 ? metres + " m" : "- m");
+    private static readonly LabelCache windLabels = new(static tenths =>
+    {
+        var arrow = tenths > 0 ? "wind  >>" : tenths < 0 ? "<<  wind" : "no wind";
+        return tenths == 0 ? arrow : arrow + "  " + (MathF.Abs(tenths) / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
+    });
     private string windText = "";
 
     public override void Start()
@@ -118,7 +124,7 @@ public sealed class ScopeOverlay : Behaviour
         if (metres != shownRange)
         {
             shownRange = metres;
-            rangeText = metres > 0 ? metres + " m" : "- m";
+            rangeText = rangeLabels[metres];
         }
         GUI.Label(new Rect(w / 2f + side * 0.06f, h / 2f + side * 0.05f, 160f, 30f), rangeText, rangeStyle);
 
@@ -127,8 +133,7 @@ public sealed class ScopeOverlay : Behaviour
         if (tenths != shownWind)
         {
             shownWind = tenths;
-            var arrow = tenths > 0 ? "wind  >>" : tenths < 0 ? "<<  wind" : "no wind";
-            windText = tenths == 0 ? arrow : arrow + "  " + (MathF.Abs(tenths) / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
+            windText = windLabels[tenths];
         }
         GUI.Label(new Rect(w / 2f - 110f, h / 2f + side * 0.32f, 220f, 26f), windText, windStyle);
 
