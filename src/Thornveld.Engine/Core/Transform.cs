@@ -22,6 +22,9 @@ public sealed class Transform : Component
     /// <summary>Bumped on every pose change of any transform, so physics can skip its refresh pass when nothing moved.</summary>
     internal static int changeCount;
 
+    /// <summary>Counts re-parentings anywhere: what depends on a transform's ancestors (a collider's body) checks it.</summary>
+    internal static int parentChanges;
+
     public Transform? parent
     {
         get => parentRef;
@@ -337,6 +340,7 @@ public sealed class Transform : Component
         parentRef?.childList.Remove(this);
         parentRef = newParent;
         newParent?.childList.Add(this);
+        parentChanges++;
         MarkDirty();
     }
 

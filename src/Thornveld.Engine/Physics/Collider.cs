@@ -19,6 +19,7 @@ public abstract class Collider : Behaviour
     internal Bounds worldBounds;
     internal bool moved;
     private int seenVersion;
+    private int seenParentChanges = -1;
     private bool shapeDirty = true;
 
     /// <summary>A trigger reports overlaps (OnTriggerEnter/Stay/Exit) and never blocks bodies or controllers. A character controller is never one.</summary>
@@ -88,6 +89,7 @@ public abstract class Collider : Behaviour
         body = null;
         moved = false;
         shapeDirty = true;
+        seenParentChanges = -1;
     }
 
     /// <summary>Marks the shape for recomputation after one of its settings changed.</summary>
@@ -111,9 +113,14 @@ public abstract class Collider : Behaviour
     {
         var t = cachedTransform ?? transform;
         if (!shapeDirty && t.version == seenVersion) return;
+        // The body only changes with the hierarchy or with bodies coming and going (which mark the shape).
+        if (shapeDirty || seenParentChanges != Transform.parentChanges)
+        {
+            body = FindBody(t);
+            seenParentChanges = Transform.parentChanges;
+        }
         shapeDirty = false;
         seenVersion = t.version;
-        body = FindBody(t);
         UpdateShape(t);
     }
 
