@@ -317,7 +317,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void EndCamera()
+    /// <summary>Ends a camera's pass: the batch drawn, its projection popped, depth test and scissor off, the whole screen the viewport again.</summary>
+    internal static void EndCamera()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
