@@ -10,7 +10,8 @@ namespace Thornveld.Bench.Rendering;
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Thornveld.Bench -- --render all</c>.
 /// Scenes: objects (300 lit objects over a 128x128 terrain), models (60 walking twelve-part models
 /// drawn as one mesh each); each also with culling or part skinning off for comparison; defence (the
-/// real survival scene with 60 charging animals, see <see cref="DefenceCrowd"/>), also through the scope,
+/// real survival scene with 60 charging animals, see <see cref="DefenceCrowd"/>), also through the scope, in
+/// bullet time (shooting at the nearest animal every 1.5 s),
 /// without the radar, without the low-detail builds and without the batched flushes. Prints the
 /// median and 95th-percentile frame times, the frame rate, the processor time of a frame over all
 /// threads (the software rasterizer's included: steadier than the clock on a shared machine) and the draw calls of a frame. A folder after
@@ -21,7 +22,7 @@ public static class RenderFpsRun
     private const int WarmupFrames = 60;
     private const int MeasuredFrames = 300;
 
-    private sealed record Case(string name, Action<Scene>? build, bool culling = true, bool partSkinning = true, bool lowDetail = true, bool flushes = true, bool scoped = false, bool noRadar = false);
+    private sealed record Case(string name, Action<Scene>? build, bool culling = true, bool partSkinning = true, bool lowDetail = true, bool flushes = true, bool scoped = false, bool noRadar = false, bool shooting = false);
 
     private static readonly Case[] cases =
     [
@@ -32,6 +33,7 @@ public static class RenderFpsRun
         new("defence", null),
         new("defence-scoped", null, scoped: true),
         new("defence-noradar", null, noRadar: true),
+        new("defence-bullettime", null, shooting: true),
         new("defence-fulldetail", null, lowDetail: false),
         new("defence-oneflush", null, flushes: false),
     ];
@@ -96,6 +98,7 @@ public static class RenderFpsRun
                         var crowd = new GameObject("Crowd").AddComponent<DefenceCrowd>();
                         crowd.scoped = c.scoped;
                         crowd.noRadar = c.noRadar;
+                        crowd.shooting = c.shooting;
                     }
                     // Called once a frame at the end of drawing: the gap between two calls is one whole frame.
                     renderer.overlay = r =>
@@ -128,7 +131,7 @@ public static class RenderFpsRun
         var mean = times.Average();
         var cpu = (cpuAtEnd - cpuAtStart).TotalMilliseconds / times.Count;
         Console.WriteLine(FormattableString.Invariant(
-            $"{c.name,-20} p50 {p50,6:F2} ms  p95 {p95,6:F2} ms  mean {mean,6:F2} ms  = {1000.0 / mean,6:F1} fps  cpu {cpu,6:F1} ms  ({drawCalls} draws, {triangles} triangles, {culled} culled per frame, {times.Count} frames at {Screen.width}x{Screen.height})"));
+            $"{c.name,-20} p50 {p50,6:F2} ms  p95 {p95,6:F2} ms  mean {mean,6:F2} ms  = {1000.0 / mean,6:F1} fps  cpu {cpu,6:F1} ms  ({drawCalls} draws, {triangles} triangles, {culled} culled per frame, {times.Count} frames at {Screen.width}x{Screen.height}{(c.shooting ? $", {DefenceCrowd.bulletTimeFrames} of the run's {WarmupFrames + MeasuredFrames + 2} frames in bullet time" : "")})"));
         return 0;
     }
 }
