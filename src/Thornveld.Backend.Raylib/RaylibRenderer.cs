@@ -16,9 +16,11 @@ using RL = Raylib_cs.Raylib;
 namespace Thornveld.Backend.Raylib;
 
 /// <summary>
-/// Draws the scene in the window: every enabled camera by depth into its viewport, clearing to the sky
-/// gradient or its colour, then the opaque meshes, the transparent ones far to near, the lines and the
-/// particles; then the screen UI. All calls on the main thread, between the frame's BeginDrawing and EndDrawing.
+/// Draws the scene in the window: every enabled camera by depth into its viewport (only the part of it
+/// that will be seen), in steps: begin (scissor, clear, matrices), collect (cull, pick detail, sort),
+/// the opaque meshes near to far, the sky where it shows, the transparent ones far to near, the lines and
+/// the particles, end; then the screen UI. All calls on the main thread, between the frame's BeginDrawing
+/// and EndDrawing.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 {
