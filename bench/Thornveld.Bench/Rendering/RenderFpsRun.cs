@@ -9,7 +9,8 @@ namespace Thornveld.Bench.Rendering;
 /// or on a machine without one under Xvfb:
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Thornveld.Bench -- --render all</c>.
 /// Scenes: objects (300 lit objects over a 128x128 terrain), models (60 walking twelve-part models
-/// drawn as one mesh each); each also with culling or part skinning off for comparison; defence (the
+/// drawn as one mesh each); each also with culling or part skinning off for comparison; menu (the main menu
+/// over its veld backdrop); defence (the
 /// real survival scene with 60 charging animals, see <see cref="DefenceCrowd"/>), also through the scope, in
 /// bullet time (shooting at the nearest animal every 1.5 s),
 /// without the radar, without the low-detail builds and without the batched flushes. Prints the
@@ -22,7 +23,7 @@ public static class RenderFpsRun
     private const int WarmupFrames = 60;
     private const int MeasuredFrames = 300;
 
-    private sealed record Case(string name, Action<Scene>? build, bool culling = true, bool partSkinning = true, bool lowDetail = true, bool flushes = true, bool scoped = false, bool noRadar = false, bool shooting = false);
+    private sealed record Case(string name, Action<Scene>? build, bool culling = true, bool partSkinning = true, bool lowDetail = true, bool flushes = true, bool scoped = false, bool noRadar = false, bool shooting = false, string? scene = null);
 
     private static readonly Case[] cases =
     [
@@ -30,6 +31,7 @@ public static class RenderFpsRun
         new("objects-noculling", RenderScenes.Objects, culling: false),
         new("models", RenderScenes.Models),
         new("models-partbypart", RenderScenes.Models, partSkinning: false),
+        new("menu", null, scene: "MainMenu"),
         new("defence", null),
         new("defence-scoped", null, scoped: true),
         new("defence-noradar", null, noRadar: true),
@@ -73,10 +75,11 @@ public static class RenderFpsRun
         var culled = 0;
         var cpuAtStart = TimeSpan.Zero;
         var cpuAtEnd = TimeSpan.Zero;
-        var defence = c.build is null;
-        var dataDirectory = defence ? Directory.CreateTempSubdirectory("thornveld-bench-") : null;
-        var options = defence
-            ? new HostOptions { buildList = Thornveld.Content.Scenes.GameBuildList.Create(), startScene = "GamePlay", dataDirectory = dataDirectory!.FullName, seed = 1, systems = Thornveld.EngineSystems.Default }
+        var real = c.build is null;
+        var defence = real && c.scene is null;
+        var dataDirectory = real ? Directory.CreateTempSubdirectory("thornveld-bench-") : null;
+        var options = real
+            ? new HostOptions { buildList = Thornveld.Content.Scenes.GameBuildList.Create(), startScene = c.scene ?? "GamePlay", dataDirectory = dataDirectory!.FullName, seed = 1, systems = Thornveld.EngineSystems.Default }
             : new HostOptions { buildList = [new SceneEntry(0, c.name, c.build!)], seed = 1 };
         var code = RaylibHost.Run(
             options,
