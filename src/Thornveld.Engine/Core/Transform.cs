@@ -19,9 +19,6 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this node's world pose; renderers and physics compare it to know when to refresh.</summary>
     public int version { get; private set; }
 
-    /// <summary>Bumped on every pose change of any transform, so physics can skip its refresh pass when nothing moved.</summary>
-    internal static int changeCount;
-
     /// <summary>Counts re-parentings anywhere: what depends on a transform's ancestors (a collider's body) checks it.</summary>
     internal static int parentChanges;
 
@@ -352,12 +349,21 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>What keeps a world copy of this transform; told of every change to it or an ancestor.</summary>
+    private List<ITransformWatcher>? watchers;
+
+    internal void AddWatcher(ITransformWatcher watcher) => (watchers ??= new List<ITransformWatcher>(1)).Add(watcher);
+
+    internal void RemoveWatcher(ITransformWatcher watcher) => watchers?.Remove(watcher);
+
     private void MarkDirty()
     {
         version++;
-        changeCount++;
+        // A dirty transform has told its watchers already, and stays dirty until its world pose is read again.
         if (dirty) return;
         dirty = true;
+        if (watchers is { } w)
+            for (var i = 0; i < w.Count; i++) w[i].TransformChanged();
         for (var i = 0; i < childList.Count; i++) childList[i].MarkDirty();
     }
 
