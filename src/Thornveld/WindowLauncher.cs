@@ -23,10 +23,14 @@ public static class WindowLauncher
             screenshotPath = options.screenshot is null ? null : Path.GetFullPath(options.screenshot),
             screenshotFrames = options.frames ?? DefaultScreenshotFrames,
             maxFrames = options.screenshot is null ? options.frames ?? 0 : 0,
-            // In the window, links open in the desktop's browser; headless runs only record them.
+            // In the window, links open in the desktop's browser and copies go to its clipboard; headless runs only record them.
             onStart = _ =>
             {
-                if (fuzz is null) Links.opener = new DesktopLinkOpener();
+                if (fuzz is null)
+                {
+                    Links.opener = new DesktopLinkOpener();
+                    Clipboard.service = new RaylibClipboard();
+                }
                 StartPanel.Place(options.panel);
                 if (options.bot) CommandLine.StartBot(options, scripted!, hostOptions.startScene);
                 if (fuzz is not null) Bot.InputFuzzer.Start(scripted!, fuzz, checkStore: true);

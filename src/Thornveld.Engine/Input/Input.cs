@@ -53,6 +53,9 @@ public static class Input
         keysUp[(int)key] = false;
     }
 
+    /// <summary>Takes the pad button's press of this frame, as <see cref="UseKey"/> does for a key.</summary>
+    public static void UseGamepadButton(GamepadButton button) => padDown[(int)button] = false;
+
     public static int touchCount => touchList.Count;
     public static IReadOnlyList<Touch> touches => touchList;
     public static Touch GetTouch(int index) => touchList[index];

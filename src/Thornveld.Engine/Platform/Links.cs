@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Thornveld.Engine.Core;
 
 namespace Thornveld.Engine.Platform;
@@ -6,13 +7,29 @@ namespace Thornveld.Engine.Platform;
 /// Outbound links. <see cref="Open"/> checks the address (absolute http or https) and hands it to
 /// <see cref="opener"/>; every new host starts with a <see cref="RecordingLinkOpener"/>, and the window
 /// host puts a <see cref="DesktopLinkOpener"/> in its place. Store identifiers are checked before they
-/// become part of an address.
+/// become part of an address. When the desktop has nothing that opens the address, <see cref="unopened"/>
+/// hears of it, so the game can show the address instead.
 /// </summary>
 public static class Links
 {
-    private static ILinkOpener current = new RecordingLinkOpener();
+    /// <summary>Late failures waiting for the game thread beyond this many are dropped: one card shows one address.</summary>
+    private const int MaxLateFailures = 8;
 
-    static Links() => AppStatics.Register(static () => current = new RecordingLinkOpener());
+    private static ILinkOpener current = new RecordingLinkOpener();
+    private static readonly ConcurrentQueue<string> lateFailures = new();
+
+    static Links() => AppStatics.Register(static () =>
+    {
+        current = new RecordingLinkOpener();
+        unopened = null;
+        lateFailures.Clear();
+    });
+
+    /// <summary>
+    /// Raised on the game thread, from <see cref="Open"/>, with an address the desktop could not open
+    /// (no opener to hand it to). Addresses refused as malformed are only logged.
+    /// </summary>
+    public static event Action<string>? unopened;
 
     public static ILinkOpener opener
     {
@@ -37,16 +54,45 @@ public static class Links
             Debug.LogWarning($"Links: refused to open {WebAddress.ForLog(url)}: {problem}.");
             return false;
         }
+        var address = uri!.AbsoluteUri;
+        bool opened;
         try
         {
-            current.Open(uri!.AbsoluteUri);
+            opened = current.Open(address);
         }
         catch (Exception e)
         {
             Debug.LogWarning($"Links: opening {WebAddress.ForLog(url)} failed: {e.Message}");
-            return false;
+            opened = false;
         }
-        return true;
+        if (!opened)
+        {
+            Debug.Log($"Links: nothing on this desktop opened {WebAddress.ForLog(address)}; it is shown to the player instead.");
+            unopened?.Invoke(address);
+        }
+        return opened;
+    }
+
+    /// <summary>
+    /// An opener that took the address but failed afterwards (the desktop's opener exited with an error)
+    /// reports it here, from any thread; the game thread picks it up with <see cref="TryTakeLateFailure"/>.
+    /// </summary>
+    public static void ReportLateFailure(string url)
+    {
+        if (lateFailures.Count >= MaxLateFailures) return;
+        lateFailures.Enqueue(url);
+    }
+
+    /// <summary>The oldest address an opener gave up on after taking it, if any. Game thread.</summary>
+    public static bool TryTakeLateFailure(out string url)
+    {
+        if (lateFailures.TryDequeue(out var taken))
+        {
+            url = taken;
+            return true;
+        }
+        url = "";
+        return false;
     }
 
     /// <summary>True for a package-style store identifier: letters, digits, '.' and '_', 1 to 200 characters.</summary>
