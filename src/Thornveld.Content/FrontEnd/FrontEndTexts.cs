@@ -10,7 +10,10 @@ public static class FrontEndTexts
 
     public const string ConsentMessage =
         "Thornveld is free and shows a few ads from its own house ads service. May we tailor them to you? " +
-        "Nothing leaves this computer, and you can read how we handle data before you decide.";
+        "Nothing leaves this computer, and you can read how we handle data before you decide.\n\n" +
+        "Declining closes the game: Thornveld plays only with your consent, and asks again the next time it starts.";
+
+    public const string DeclineButton = "Decline and quit";
 
     public const string LoadingText = "Loading...";
 
@@ -78,6 +81,22 @@ public static class FrontEndTexts
         ("Dusk", "Light is fading and the herd is restless. Use the scope's higher levels."),
         ("Last stand", "Every herd of the veld at once. Hold the gate until the last wave falls."),
     ];
+
+    public const string HowToTitle = "How to play";
+
+    public const string HowToRules =
+        "Wild animals charge in waves at you and at the gate you hold. Bullets drop over distance and drift with the wind " +
+        "shown in the scope, so aim a little above far targets and lead the runners. A head shot does three times the damage. " +
+        "If the gate breaks or your health runs out, the level is lost.";
+
+    public const string HowToModes =
+        "Missions: clear every wave before the time runs out. Arena: endless waves that grow. Survival: hold out until the clock " +
+        "runs down. A shot that is going to hit may be followed in slow motion by the bullet-time camera (Settings switches it off). " +
+        "Money from every level buys better rifles in the gun shop.";
+
+    public const string HowToScreen =
+        "On a touch screen, or with the cursor free: drag to look and use the on-screen FIRE, Scope, Zoom + and -, Walk, Run, Stop " +
+        "and II (pause) buttons.";
 
     public const string SpanishTitle = "Cómo jugar";
 

@@ -40,10 +40,12 @@ public static class ConsentScene
         message.name = "text123";
 
         var accept = kit.Button(card, "Accept", screen, nameof(loadMenu.AcceptButon), Place.Bottom(-170f, 80f, 300f), color: UiTheme.Olive);
-        var decline = kit.Button(card, "No thanks", screen, nameof(loadMenu.CrossButton), Place.Bottom(170f, 80f, 300f));
+        var decline = kit.Button(card, FrontEndTexts.DeclineButton, screen, nameof(loadMenu.CrossButton), Place.Bottom(170f, 80f, 300f));
         var play = kit.Button(card, "Play", screen, nameof(loadMenu.AcceptButonPlay), Place.Bottom(0f, 80f, 360f), color: UiTheme.Olive);
         play.gameObject.SetActive(false);
         kit.Button(card, "Learn more", screen, nameof(loadMenu.LearnMore), Place.Bottom(0f, 22f, 220f, 44f), new Color(0.35f, 0.30f, 0.22f));
+
+        LinkCardBuilder.Build(kit, canvas);
 
         screen.Policy = policy;
         screen.Loading = loading;

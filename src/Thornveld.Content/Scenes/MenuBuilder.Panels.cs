@@ -34,10 +34,10 @@ internal sealed partial class MenuBuilder
             y -= 62f;
             kit.Button(card, buttons[i].label, gui, buttons[i].handler, Place.Top(0f, y, 340f));
         }
-        kit.Label(card, "How to play", "How to play", Place.Bottom(0f, 76f, 340f, 30f), UiTheme.SmallSize, color: UiTheme.TextDim);
-        kit.Button(card, "Español", gui, nameof(GuiManager.Info_spanish), Place.Bottom(-114f, 20f, 108f, 48f), UiTheme.Olive);
-        kit.Button(card, "Português", gui, nameof(GuiManager.Info_portoguies), Place.Bottom(0f, 20f, 108f, 48f), UiTheme.Olive);
-        kit.Button(card, "Français", gui, nameof(GuiManager.Info_French), Place.Bottom(114f, 20f, 108f, 48f), UiTheme.Olive);
+        kit.Button(card, "How to play", gui, nameof(GuiManager.HowToPlay), Place.Bottom(0f, 68f, 340f, 40f), UiTheme.Olive);
+        kit.Button(card, "Español", gui, nameof(GuiManager.Info_spanish), Place.Bottom(-114f, 20f, 108f, 40f), UiTheme.Olive);
+        kit.Button(card, "Português", gui, nameof(GuiManager.Info_portoguies), Place.Bottom(0f, 20f, 108f, 40f), UiTheme.Olive);
+        kit.Button(card, "Français", gui, nameof(GuiManager.Info_French), Place.Bottom(114f, 20f, 108f, 40f), UiTheme.Olive);
 
         var corner = kit.Card(panel.transform, "Links card", Place.BottomRight(-30f, 30f, 250f, 210f)).transform;
         kit.Button(corner, "Rate us", gui, nameof(GuiManager.rateSystem), Place.Top(0f, -16f, 210f, 52f));
@@ -104,7 +104,7 @@ internal sealed partial class MenuBuilder
         var panel = Panel(2, "Rifle ready");
         var card = kit.Card(panel.transform, "Ready card", Place.Centre(0f, 0f, 640f, 420f)).transform;
         kit.Title(card, FrontEndTexts.AfterShopTitle);
-        kit.Body(card, FrontEndTexts.AfterShopText, 48f, 100f, 48f, 220f, TextAnchor.UpperCenter);
+        afterShopText = kit.Body(card, FrontEndTexts.AfterShopText, 48f, 100f, 48f, 220f, TextAnchor.UpperCenter);
         kit.Button(card, "Play", gui, nameof(GuiManager.OnPlay), Place.Bottom(0f, 150f, 320f, 62f), UiTheme.Olive);
         kit.Button(card, "Back to the shop", gui, nameof(GuiManager.GunSel), Place.Bottom(-150f, 40f, 260f, 54f));
         kit.Button(card, "Main menu", gui, nameof(GuiManager.ShowMainPanel), Place.Bottom(150f, 40f, 260f, 54f));

@@ -106,11 +106,28 @@ internal sealed partial class MenuBuilder
         var bar = kit.Card(panel.transform, "Shop bar", Place.Bottom(0f, 24f, 1000f, 110f)).transform;
         kit.Button(bar, "<", shop, nameof(GunSelection.PrevGun), Place.Left(24f, 0f, 80f, 64f), UiTheme.Olive);
         kit.Button(bar, ">", shop, nameof(GunSelection.NextGun), Place.Left(116f, 0f, 80f, 64f), UiTheme.Olive);
-        kit.Label(bar, "Price caption", "Price", Place.Left(220f, 0f, 90f, 50f), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.TextDim);
-        shop.gunPriceText = kit.Label(bar, "gunPriceText", "0", Place.Left(300f, 0f, 90f, 50f), UiTheme.TitleSize - 8, TextAnchor.MiddleLeft, UiTheme.Sand);
-        kit.Button(bar, "Buy / choose", shop, nameof(GunSelection.SelectedGunPref), Place.Centre(40f, 0f, 210f, 64f), UiTheme.Rust);
+        var price = UiKit.Pin(UiLayout.CreateChild(bar, "Price"), Place.Left(220f, 0f, 180f, 64f)).transform;
+        kit.Label(price, "Price caption", "Price", Place.Left(0f, 0f, 80f, 50f), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        shop.gunPriceText = kit.Label(price, "gunPriceText", "0", Place.Left(80f, 0f, 100f, 50f), UiTheme.TitleSize - 8, TextAnchor.MiddleLeft, UiTheme.Sand);
+        shop.priceGroup = price.gameObject;
+        // In the price's place: a quiet mark on an owned rifle, a bright one on the rifle carried.
+        shop.ownedBadge = Mark(bar, GunSelection.OwnedMark, new Color(0f, 0f, 0f, 0.35f), UiTheme.Sand);
+        shop.equippedBadge = Mark(bar, GunSelection.EquippedMark, UiTheme.Sand, UiTheme.Ink);
+        var select = kit.Button(bar, "Buy / choose", shop, nameof(GunSelection.SelectedGunPref), Place.Centre(40f, 0f, 210f, 64f), UiTheme.Rust);
+        shop.selectButtonText = select.GetComponentInChildren<Text>();
+        shop.gunNames = Array.ConvertAll(RifleCatalogue.All, r => r.name);
+        shop.readyText = afterShopText;
         kit.Button(bar, "Video: +100", gui, nameof(GuiManager.ShowAd), Place.Right(-150f, 0f, 180f, 64f), UiTheme.Olive);
         kit.Button(bar, "Back", gui, nameof(GuiManager.ShowMainPanel), Place.Right(-24f, 0f, 110f, 64f));
+    }
+
+    /// <summary>A flat label on a rounded plate beside the browse buttons, where the price would be.</summary>
+    private GameObject Mark(Transform bar, string text, Color plate, Color ink)
+    {
+        var badge = kit.Picture(bar, text + " mark", plate, Place.Left(214f, 0f, 170f, 44f), 10f);
+        kit.Label(badge.transform, "Text", text, Place.Centre(0f, 0f, 150f, 38f), UiTheme.BodySize, color: ink).fontStyle = FontStyle.Bold;
+        badge.gameObject.SetActive(false);
+        return badge.gameObject;
     }
 
     private void ExitDialog()

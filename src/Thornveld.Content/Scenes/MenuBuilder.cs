@@ -21,6 +21,9 @@ internal sealed partial class MenuBuilder
     private Transform overlay = null!;
     private Transform loadingCanvas = null!;
 
+    /// <summary>The after-shop card's line, which the shop rewrites to name the rifle bought or chosen.</summary>
+    private Text? afterShopText;
+
     public MenuBuilder(Scene scene) => this.scene = scene;
 
     public void Build()
@@ -48,6 +51,7 @@ internal sealed partial class MenuBuilder
         InfoPanel(12, FrontEndTexts.SpanishTitle, FrontEndTexts.Spanish, "Volver");
         InfoPanel(13, FrontEndTexts.PortugueseTitle, FrontEndTexts.Portuguese, "Voltar");
         InfoPanel(14, FrontEndTexts.FrenchTitle, FrontEndTexts.French, "Retour");
+        HowToPanel();
         DescriptionPanel();
         LevelListPanel();
         ShopPanel();
@@ -64,6 +68,7 @@ internal sealed partial class MenuBuilder
         ExitDialog();
         CrossPromotion();
         LoadingScreen();
+        LinkCardBuilder.Build(kit, canvas, overlay);
     }
 
     private GameObject Cameras(out GameObject shopCamera)

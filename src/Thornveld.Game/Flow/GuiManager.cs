@@ -191,6 +191,8 @@ public sealed partial class GuiManager : Behaviour
     public override void Update()
     {
         AdvanceLoadingBar();
+        // A link card over the screens has the keys until it closes.
+        if (LinkCard.isShowing) return;
         if (buildIndex >= 2) PauseKey();
         else if (InputState.GetKeyDown(KeyCode.Escape)) MenuEscape();
         if (!InputState.backKeyDown) return;
@@ -281,7 +283,12 @@ public sealed partial class GuiManager : Behaviour
         FrontEndServices.ads.ShowInterstitial();
     }
 
-    public void GunSel() => SetUiPanels(18);
+    /// <summary>The shop, opened on the rifle the player carries (the play menu's "Choose rifle", back from the card after buying).</summary>
+    public void GunSel()
+    {
+        SetUiPanels(18);
+        GunSelection.Instance?.ShowChosenGun();
+    }
 
     public void guns()
     {
@@ -307,6 +314,11 @@ public sealed partial class GuiManager : Behaviour
         SetUiPanels(20);
         SoundManager.Click();
     }
+
+    /// <summary>The menu's English how-to page: the rules and the desktop's controls. It takes the panel that had no role in the menu.</summary>
+    public const int HowToPanel = 11;
+
+    public void HowToPlay() => SetUiPanels(HowToPanel);
 
     public void Info_spanish() => SetUiPanels(12);
 
