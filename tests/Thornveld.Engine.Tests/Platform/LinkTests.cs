@@ -84,9 +84,63 @@ public sealed class LinkTests
         using var host = TestScenes.Start(_ => { });
         var desktop = new DesktopLinkOpener(_ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory"));
 
-        desktop.Open("https://example.org/");
+        Assert.False(desktop.Open("https://example.org/"));
 
         Assert.True(Debug.Contains("could not run the desktop opener", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void An_address_nothing_opened_is_told_to_the_game_and_a_refused_one_is_not()
+    {
+        using var host = TestScenes.Start(_ => { });
+        var heard = new List<string>();
+        Links.unopened += heard.Add;
+        Links.opener = new DesktopLinkOpener(_ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory"));
+
+        Assert.False(Links.Open("HTTPS://Example.org/rate?id=a.b"));
+        Assert.False(Links.Open("javascript:alert(1)"));
+        var recording = new RecordingLinkOpener { opens = false };
+        Links.opener = recording;
+        Assert.False(Links.Open("https://example.org/more"));
+        recording.opens = true;
+        Assert.True(Links.Open("https://example.org/opened"));
+
+        Assert.Equal(["https://example.org/rate?id=a.b", "https://example.org/more"], heard);
+        Assert.Equal(["https://example.org/more", "https://example.org/opened"], recording.requests);
+    }
+
+    [Fact]
+    public void A_new_host_forgets_the_listeners_and_the_late_failures_of_the_last()
+    {
+        using (TestScenes.Start(_ => { }))
+        {
+            Links.unopened += _ => Assert.Fail("a listener of the last run was called");
+            Links.ReportLateFailure("https://example.org/old");
+        }
+        using var host = TestScenes.Start(_ => { });
+        Links.opener = new RecordingLinkOpener { opens = false };
+        Assert.False(Links.Open("https://example.org/new"));
+        Assert.False(Links.TryTakeLateFailure(out _));
+    }
+
+    /// <summary>The desktop opener's place taken by a program that does nothing and exits with a code.</summary>
+    [Theory]
+    [InlineData("false", true, true)]
+    [InlineData("true", true, false)]
+    [InlineData("/nonexistent/thornveld-opener", false, false)]
+    public void A_desktop_opener_that_fails_after_starting_is_reported_for_the_game_thread(string program, bool answer, bool failsLate)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var host = TestScenes.Start(_ => { });
+        var desktop = new DesktopLinkOpener(program);
+
+        Assert.Equal(answer, desktop.Open("https://example.org/late"));
+
+        // The exit arrives on a pool thread; give it a moment, longer where a report is expected.
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(failsLate ? 10 : 1);
+        var url = "";
+        while (DateTime.UtcNow < until && !Links.TryTakeLateFailure(out url)) Thread.Sleep(20);
+        Assert.Equal(failsLate ? "https://example.org/late" : "", url);
     }
 
     public static TheoryData<string?> BadIdentifiers =>

@@ -5,6 +5,7 @@ using Thornveld.Engine.Navigation;
 using Thornveld.Engine.Physics;
 using Thornveld.Engine.Platform.Web;
 using Thornveld.Engine.Hosting;
+using Thornveld.Engine.Input;
 using Thornveld.Engine.UI;
 
 namespace Thornveld.Game.Tests.Flow;
@@ -76,6 +77,47 @@ internal static class RealScenes
         Assert.Same(button.gameObject, host.GetSystem<UiSystem>()!.Raycast(at)?.GetComponentInParent<Button>()?.gameObject);
         host.input.Click(at);
         host.Step(3);
+    }
+
+    /// <summary>Taps a key and runs the frame that reads it, and one more for what it loaded.</summary>
+    public static void Tap(HeadlessHost host, KeyCode key)
+    {
+        host.input.TapKey(key);
+        host.Step(2);
+    }
+
+    /// <summary>Presses a pad button for a frame, then lets it go.</summary>
+    public static void TapPad(HeadlessHost host, GamepadButton button)
+    {
+        host.input.PressPad(button);
+        host.Step();
+        host.input.ReleasePad(button);
+        host.Step();
+    }
+
+    /// <summary>Presses the picked control: Return, or the pad's A.</summary>
+    public static void Submit(HeadlessHost host, bool pad)
+    {
+        if (pad) TapPad(host, GamepadButton.South);
+        else Tap(host, KeyCode.Return);
+    }
+
+    /// <summary>The name of the control the keyboard or the pad has picked, or null.</summary>
+    public static string? Selected() => EventSystem.current?.currentSelectedGameObject?.name;
+
+    /// <summary>Moves the keyboard's pick with Tab (or the pad's d-pad) until it lands on the named button; fails after a full round.</summary>
+    public static void PickBy(HeadlessHost host, string name, bool pad = false)
+    {
+        for (var i = 0; i < 80 && Selected() != name; i++)
+        {
+            if (pad) TapPad(host, GamepadButton.DpadDown);
+            else
+            {
+                host.input.TapKey(KeyCode.Tab);
+                host.Step();
+            }
+        }
+        Assert.Equal(name, Selected());
     }
 
     public static List<Button> AllButtons(HeadlessHost host)
