@@ -22,10 +22,8 @@ public static class LinkCardBuilder
         var canvas = UiKit.Canvas("Link card", SortingOrder).transform;
         var links = canvas.gameObject.AddComponent<LinkCard>();
         var screen = kit.Screen(canvas, "Link card screen", veil: true);
-        var cardObject = kit.Card(screen.transform, "Link card", Place.Centre(0f, 0f, 800f, 380f));
         // Nearly opaque: the menu's buttons must not read through the address.
-        cardObject.GetComponent<Image>()!.color = UiTheme.Panel with { a = 0.97f };
-        var card = cardObject.transform;
+        var card = kit.Card(screen.transform, "Link card", Place.Centre(0f, 0f, 800f, 380f), opacity: 0.97f).transform;
         kit.Title(card, Title);
         kit.Label(card, "Explanation", Explanation, Place.Top(0f, -88f, 720f, 34f), UiTheme.SmallSize, color: UiTheme.TextDim);
 

@@ -38,13 +38,13 @@ public sealed class UiKit
         return rt.gameObject;
     }
 
-    /// <summary>A dark translucent rounded card.</summary>
-    public GameObject Card(Transform parent, string name, Place place)
+    /// <summary>A dark translucent rounded card; <paramref name="opacity"/> replaces the theme's where a busy picture lies behind it.</summary>
+    public GameObject Card(Transform parent, string name, Place place, float? opacity = null)
     {
         var rt = Pin(UiLayout.CreateChild(parent, name), place);
         var image = rt.gameObject.AddComponent<Image>();
         image.sprite = Rounded(place.width, place.height, UiTheme.PanelRadius, rim: true);
-        image.color = UiTheme.Panel;
+        image.color = opacity is { } a ? UiTheme.Panel with { a = a } : UiTheme.Panel;
         return rt.gameObject;
     }
 

@@ -34,7 +34,8 @@ public static class ConsentScene
         var loading = LoadingPicture(kit, canvas);
         var policy = kit.Screen(canvas, "Policy");
         LoadingPicture(kit, policy.transform, withText: false).name = "Backdrop";
-        var card = kit.Card(policy.transform, "Consent card", Place.Centre(0f, 0f, 760f, 460f)).transform;
+        // Nearly opaque: the gate drawn behind must not run through the message.
+        var card = kit.Card(policy.transform, "Consent card", Place.Centre(0f, 0f, 760f, 460f), opacity: 0.94f).transform;
         kit.Title(card, FrontEndTexts.ConsentTitle);
         var message = kit.Body(card, FrontEndTexts.ConsentMessage, 48f, 100f, 48f, 170f, TextAnchor.UpperCenter);
         message.name = "text123";

@@ -46,8 +46,8 @@ public sealed class CanvasControl : Behaviour
 
     public override void Update()
     {
-        // Escape over an advertisement closes the advertisement, not the level.
-        if (Ads.fullScreenShowing) return;
+        // Escape over an advertisement or a link card closes that, not the level.
+        if (Ads.fullScreenShowing || LinkCard.isShowing) return;
         if (InputState.backKeyDown || InputState.GetKeyDown(KeyCode.Escape) || InputState.GetGamepadButtonDown(GamepadButton.Start)) PauseButtonFuntion();
     }
 

@@ -27,7 +27,8 @@ public sealed class GunShopMarksTests
     /// <summary>The play menu's "Choose rifle", from the main menu.</summary>
     private static void ChooseRifle(HeadlessHost host)
     {
-        ChooseRifle(host);
+        RealScenes.Click(host, "Play button");
+        RealScenes.Click(host, "Choose rifle button");
     }
 
     /// <summary>How the bar shows the rifle on display: "Equipped", "Owned" or its price, and the button's word.</summary>

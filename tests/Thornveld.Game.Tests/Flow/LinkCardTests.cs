@@ -142,6 +142,24 @@ public sealed class LinkCardTests
     }
 
     [Fact]
+    public void On_the_rampage_pause_card_the_link_card_takes_the_back_key_and_the_level_stays_paused()
+    {
+        using var host = RealScenes.Start(Thornveld.Content.Scenes.GameBuildList.Rampage);
+        Opener.opens = false;
+        RealScenes.Tap(host, KeyCode.Escape);
+        var screen = Thornveld.Game.Rampage.CanvasControl.Instance!;
+        Assert.True(screen.Paused);
+        RealScenes.Click(host, "Rate us button");
+        Assert.True(LinkCard.isShowing);
+        Assert.Equal(LinkTargets.appDetailsPrefix + Application.identifier, Card.address);
+
+        RealScenes.Tap(host, KeyCode.Escape);
+        Assert.False(LinkCard.isShowing);
+        Assert.True(screen.Paused);
+        Assert.Equal(0f, Time.timeScale);
+    }
+
+    [Fact]
     public void The_consent_card_says_before_the_choice_that_declining_closes_the_game()
     {
         using var host = RealScenes.Start("0");

@@ -27,6 +27,8 @@ internal sealed partial class RampageSceneBuilder
         bull.RewardAnim = CashPopup(popups);
         screen.CompletePanel = Complete(cards, screen);
         screen.PausePanel = Pause(cards, screen);
+        // The level cards' "Rate us" shows its address here when the desktop cannot open it.
+        LinkCardBuilder.Build(kit, hudCanvas, cards);
     }
 
     private GameObject Hud(Transform canvas, CanvasControl screen)
