@@ -59,7 +59,7 @@ internal sealed partial class MenuBuilder
     private void HowToPanel()
     {
         var panel = Panel(GuiManager.HowToPanel, "How to play");
-        var card = kit.Card(panel.transform, "How-to card", Place.Centre(0f, 0f, 1240f, 690f)).transform;
+        var card = kit.Card(panel.transform, "How-to card", Place.Centre(0f, 0f, 1240f, 690f), opacity: 0.93f).transform;
         kit.Title(card, FrontEndTexts.HowToTitle);
         kit.Body(card, FrontEndTexts.HowToRules, 40f, 82f, 40f, 690f - 82f - 60f, TextAnchor.UpperCenter).maxSize = UiTheme.SmallSize;
 
