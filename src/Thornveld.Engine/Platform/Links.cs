@@ -67,7 +67,7 @@ public static class Links
         }
         if (!opened)
         {
-            Debug.Log($"Links: nothing on this desktop opened {WebAddress.ForLog(address)}; it is shown to the player instead.");
+            Debug.Log($"Links: nothing on this desktop opened {WebAddress.ForLog(address)}; open it by hand.");
             unopened?.Invoke(address);
         }
         return opened;
