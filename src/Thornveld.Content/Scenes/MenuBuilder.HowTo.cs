@@ -50,10 +50,13 @@ internal sealed partial class MenuBuilder
 
     private static readonly ControlRow[] GamepadRows =
     [
-        new("Right stick", "Look around"),
+        new("Right stick", "Look around (click: hold breath)"),
+        new("Left stick", "Up walk, down stop (click: run)"),
+        new("RT / LT", "Fire / scope on / off"),
+        new("RB / LB", "Scope zoom in / out"),
+        new("X / Y", "Reload / switch rifle"),
         new("D-pad, A", "Pick and press an on-screen button"),
-        new("Start", "Pause and resume"),
-        new("Back", "Main menu; there, quit"),
+        new("Start / Back", "Pause and resume / main menu"),
     ];
 
     private void HowToPanel()
@@ -78,8 +81,9 @@ internal sealed partial class MenuBuilder
         page.actions = actions.ToArray();
         page.keyLabels = keyLabels.ToArray();
 
-        var textTop = -top + BoxHeight(MouseRows.Length) + gap + BoxHeight(GamepadRows.Length) + 12f;
-        kit.Body(card, FrontEndTexts.HowToModes + "\n" + FrontEndTexts.HowToScreen, 40f, textTop, 40f, 84f, TextAnchor.UpperLeft).maxSize = UiTheme.SmallSize;
+        // The modes and the touch controls fill the left column under the keyboard, beside the gamepad's box.
+        var textTop = -top + BoxHeight(FieldKeys.Length) + 12f;
+        kit.Body(card, FrontEndTexts.HowToModes + "\n" + FrontEndTexts.HowToScreen, 40f, textTop, 496f, 690f - textTop - 84f, TextAnchor.UpperLeft).maxSize = UiTheme.SmallSize;
 
         kit.Button(card, "Español", gui, nameof(GuiManager.Info_spanish), Place.Bottom(-345f, 20f, 200f, 54f), UiTheme.Olive);
         kit.Button(card, "Português", gui, nameof(GuiManager.Info_portoguies), Place.Bottom(-125f, 20f, 200f, 54f), UiTheme.Olive);

@@ -121,8 +121,9 @@ public static class Input
         }
         for (var i = 0; i < padNow.Length; i++)
         {
-            padDown[i] = raw.padHeld[i] && !padNow[i];
-            padNow[i] = raw.padHeld[i];
+            var held = raw.padHeld[i] || TriggerPulled(raw, i);
+            padDown[i] = held && !padNow[i];
+            padNow[i] = held;
             anyKeyDown |= padDown[i];
         }
 
@@ -209,6 +210,14 @@ public static class Input
         var stick = ApplyDeadZone(raw.padAxes[(int)GamepadAxis.LeftY]);
         return Math.Clamp(v + stick, -1f, 1f);
     }
+
+    /// <summary>Pads whose triggers report only an axis still press the trigger buttons past half travel.</summary>
+    private static bool TriggerPulled(InputFrame raw, int button) => button switch
+    {
+        (int)GamepadButton.LeftTrigger => raw.padAxes[(int)GamepadAxis.LeftTrigger] > 0.5f,
+        (int)GamepadButton.RightTrigger => raw.padAxes[(int)GamepadAxis.RightTrigger] > 0.5f,
+        _ => false,
+    };
 
     private static float ApplyDeadZone(float value) => MathF.Abs(value) < 0.15f ? 0f : value;
 

@@ -70,10 +70,12 @@ public sealed class FPSInputController : Behaviour
             FPSmotor.mouseDirection = new Vector2(delta.X * 1.25f, delta.Y * 1.2f) * 0.5f * sensitivity;
         }
         else TouchLook(sensitivity);
+        PadLook(sensitivity);
 
         FPSmotor.Move(new Vector3(0f, 0f, gui?.moveForward ?? 0f));
         FixedKeys();
         HudKeys(ThornveldSettings.Current, gui);
+        PadButtons(gui);
 
         if (capturedByUs && !InputState.pointerOverUi && !clickTaken)
         {
@@ -119,16 +121,74 @@ public sealed class FPSInputController : Behaviour
         if (wheel < 0f) gunHanddle.ZoomAdjust(-1);
         else if (wheel > 0f) gunHanddle.ZoomAdjust(1);
         if (InputState.GetKeyDown(KeyCode.R)) gunHanddle.Reload();
-        if (InputState.GetKeyDown(KeyCode.Q))
-        {
-            // With one rifle carried, switching would only drop and raise the same rifle: say why instead.
-            if (gunHanddle.Guns.Count > 1) gunHanddle.SwitchGun();
-            else FieldToast.Show(OneRifleHint);
-        }
+        if (InputState.GetKeyDown(KeyCode.Q)) SwitchRifle();
         if (InputState.GetKeyDown(KeyCode.Z)) gunHanddle.OffsetAdjust(new Vector2(0f, -1f));
         if (InputState.GetKeyDown(KeyCode.X)) gunHanddle.OffsetAdjust(new Vector2(0f, 1f));
         if (InputState.GetKeyDown(KeyCode.C)) gunHanddle.OffsetAdjust(new Vector2(-1f, 0f));
         if (InputState.GetKeyDown(KeyCode.V)) gunHanddle.OffsetAdjust(new Vector2(1f, 0f));
+    }
+
+    /// <summary>
+    /// The gamepad's field map: the right trigger fires, the left one works the scope, the shoulders zoom,
+    /// X reloads, Y switches rifle, the left stick pushed forward walks (pulled back, stops), its click
+    /// runs, and the right stick's click holds the breath. The right stick looks through the look axes.
+    /// </summary>
+    private void PadButtons(GuiManager? gui)
+    {
+        if (!InputState.gamepadConnected) return;
+        var forward = InputState.GetGamepadAxis(GamepadAxis.LeftY);
+        if (forward > PadWalkThreshold)
+        {
+            if (gui is not null) gui.Walk();
+            else FPSmotor!.Move(new Vector3(0f, 0f, 1f));
+        }
+        else if (forward < -PadWalkThreshold) gui?.Stop();
+        if (InputState.GetGamepadButtonDown(GamepadButton.LeftStick)) gui?.Run();
+        if (InputState.GetGamepadButton(GamepadButton.RightStick)) FPSmotor!.breathHolderValtarget = 0f;
+        if (gunHanddle is null) return;
+        if (InputState.GetGamepadButtonDown(GamepadButton.RightTrigger)) gunHanddle.Shoot();
+        if (InputState.GetGamepadButtonDown(GamepadButton.LeftTrigger)) gunHanddle.Zoom();
+        if (InputState.GetGamepadButtonDown(GamepadButton.RightShoulder)) gunHanddle.ZoomAdjust(1);
+        if (InputState.GetGamepadButtonDown(GamepadButton.LeftShoulder)) gunHanddle.ZoomAdjust(-1);
+        if (InputState.GetGamepadButtonDown(GamepadButton.West)) gunHanddle.Reload();
+        if (InputState.GetGamepadButtonDown(GamepadButton.North)) SwitchRifle();
+    }
+
+    private const float PadWalkThreshold = 0.5f;
+
+    /// <summary>The right stick at full tilt turns the view as a mouse moved this many pixels a second would.</summary>
+    public const float PadLookPixelsPerSecond = 900f;
+
+    /// <summary>The right stick adds to the look as a mouse would, by real time so bullet time does not slow it.</summary>
+    private void PadLook(float sensitivity)
+    {
+        if (!InputState.gamepadConnected) return;
+        var x = DeadZone(InputState.GetGamepadAxis(GamepadAxis.RightX));
+        var y = DeadZone(InputState.GetGamepadAxis(GamepadAxis.RightY));
+        if (x == 0f && y == 0f)
+        {
+            // A released stick stops the turn, unless the captured mouse set this frame's look already.
+            if (padLooking && !capturedByUs) FPSmotor!.mouseDirection = Vector2.Zero;
+            padLooking = false;
+            return;
+        }
+        // Stick Y is up; a mouse's is down the screen.
+        var pixels = new Vector2(x, -y) * (PadLookPixelsPerSecond * Time.unscaledDeltaTime);
+        var look = new Vector2(pixels.X * 1.25f, pixels.Y * 1.2f) * 0.5f * sensitivity;
+        // The captured mouse writes its look anew each frame, so the stick adds to it; touch looks are held, so the stick replaces them.
+        FPSmotor!.mouseDirection = capturedByUs ? FPSmotor.mouseDirection + look : look;
+        padLooking = true;
+    }
+
+    private bool padLooking;
+
+    private static float DeadZone(float value) => MathF.Abs(value) < 0.15f ? 0f : value;
+
+    private void SwitchRifle()
+    {
+        // With one rifle carried, switching would only drop and raise the same rifle: say why instead.
+        if (gunHanddle!.Guns.Count > 1) gunHanddle.SwitchGun();
+        else FieldToast.Show(OneRifleHint);
     }
 
     /// <summary>The HUD's controls from the key bindings; a binding that lands on a key of the fixed map gets a spare key instead.</summary>

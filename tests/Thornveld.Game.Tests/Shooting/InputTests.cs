@@ -1,3 +1,4 @@
+using Thornveld.Engine.Hosting;
 using Thornveld.Engine.Input;
 using Thornveld.Engine.Platform;
 using Thornveld.Game.Shooting;
@@ -71,5 +72,47 @@ public sealed class InputTests
         host.input.TapKey(FPSInputController.FreeCursorKey);
         host.Step();
         Assert.Equal(CursorLockMode.None, Cursor.lockState);
+    }
+
+    [Fact]
+    public void The_gamepad_fires_scopes_zooms_reloads_and_looks_and_a_released_stick_stops_the_turn()
+    {
+        FPSController? look = null;
+        GunHanddle? handle = null;
+        using var host = Start(s => (look, handle, _) = Player(s, input: true, configure: g => g.SemiAuto = true));
+        host.input.gamepadConnected = true;
+        host.StepSeconds(0.5);
+        var gun = handle!.CurrentGun!;
+
+        // A pad that reports its trigger only as an axis fires past half travel, once per pull.
+        host.input.SetPadAxis(GamepadAxis.RightTrigger, 0.8f);
+        host.StepSeconds(0.2);
+        host.input.SetPadAxis(GamepadAxis.RightTrigger, 0f);
+        host.Step();
+        Assert.Equal(29, gun.Clip);
+
+        TapPad(host, GamepadButton.LeftTrigger);
+        Assert.True(gun.Zooming);
+        TapPad(host, GamepadButton.RightShoulder);
+        Assert.Equal(1, gun.IndexZoom);
+        TapPad(host, GamepadButton.LeftShoulder);
+        Assert.Equal(0, gun.IndexZoom);
+        TapPad(host, GamepadButton.West);
+        Assert.Equal(0, gun.Clip);
+
+        host.input.SetPadAxis(GamepadAxis.RightX, 1f);
+        host.Step();
+        Assert.True(look!.mouseDirection.X > 0f);
+        host.input.SetPadAxis(GamepadAxis.RightX, 0f);
+        host.Step();
+        Assert.Equal(Vector2.Zero, look.mouseDirection);
+    }
+
+    private static void TapPad(HeadlessHost host, GamepadButton button)
+    {
+        host.input.PressPad(button);
+        host.Step();
+        host.input.ReleasePad(button);
+        host.Step();
     }
 }
