@@ -23,12 +23,16 @@ public static class AnimalTemplates
 {
     public const string PushName = "Push";
 
-    /// <summary>Health points of each kind; the bar's full width is 420 points.</summary>
+    /// <summary>
+    /// Health points of each kind; the bar's full width is 420 points. Against the rifles' damage (50 to 85
+    /// a hit, three times that on the head) every kind falls to two to four body hits and to one or two on
+    /// the head, whichever rifle: above the heaviest hit, at most four of the lightest.
+    /// </summary>
     public static int Health(AnimalKind kind) => kind switch
     {
-        AnimalKind.HeavyBull => 200,
-        AnimalKind.Crocodile => 120,
-        AnimalKind.Elephant => 320,
+        AnimalKind.HeavyBull => 160,
+        AnimalKind.Crocodile => 130,
+        AnimalKind.Elephant => 200,
         _ => 100,
     };
 
