@@ -22,9 +22,11 @@ public sealed class LevelOfDetailTests
         var full = model.mesh!;
         var low = model.lowDetailMesh!;
         Assert.NotNull(low);
-        Assert.InRange(low.triangles.Length, full.triangles.Length / 4, full.triangles.Length * 2 / 3);
+        // The close-up build carries the small features (eyes, nostrils, claws, teeth) and the round joints;
+        // each plainer build keeps under half the faces of the one before, down to the silhouette.
         var middle = model.detailLevels[0].mesh;
-        Assert.InRange(middle.triangles.Length, low.triangles.Length + 1, full.triangles.Length - 1);
+        Assert.InRange(middle.triangles.Length, 1, full.triangles.Length / 2);
+        Assert.InRange(low.triangles.Length, 1, middle.triangles.Length * 2 / 3);
         // Every part is still there (the same poses move it), just with fewer faces.
         Assert.Equal(full.partIndices.Distinct().Order(), low.partIndices.Distinct().Order());
         Assert.Equal(full.partIndices.Distinct().Order(), middle.partIndices.Distinct().Order());
