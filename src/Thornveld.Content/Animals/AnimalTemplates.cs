@@ -104,8 +104,13 @@ public static class AnimalTemplates
         return root;
     }
 
-    /// <summary>The plainer builds: the share of the round shapes' sides each keeps, and the share of the view's height under which it is drawn.</summary>
-    public static readonly (float detail, float below)[] DetailLevels = [(0.7f, 0.3f), (0.5f, 0.12f)];
+    /// <summary>
+    /// The plainer builds: the share of the round shapes' sides each keeps, and the share of the view's
+    /// height under which it is drawn. The close-up build, with eyes, nostrils and claws, is kept for an
+    /// animal that fills much of the view (bullet time, the highest scope levels); the one below it keeps the
+    /// bending joints and the horns' curve; the far two are silhouettes.
+    /// </summary>
+    public static readonly (float detail, float below)[] DetailLevels = [(0.7f, 0.6f), (0.6f, 0.3f), (0.5f, 0.12f)];
 
     private static GameObject Model(AnimalKind kind, Material material, float detail) => kind switch
     {

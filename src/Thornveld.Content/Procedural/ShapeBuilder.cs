@@ -25,8 +25,8 @@ public sealed class ShapeBuilder
     /// <summary>Whether this is the close-up build, where small features (eyes, nostrils, dewclaws) earn their faces.</summary>
     public bool fine => detail >= 0.95f;
 
-    /// <summary>Whether this is the far build: a silhouette and its colours, joints and bends kept to the least.</summary>
-    public bool coarse => detail < 0.6f;
+    /// <summary>Whether this is a far build: a silhouette and its colours, joints and bends kept to the least.</summary>
+    public bool coarse => detail < 0.65f;
 
     private int Scaled(int count, int least) => detail >= 1f ? count : Math.Max(least, (int)MathF.Round(count * detail));
 
