@@ -81,7 +81,7 @@ public static class StoryPictures
         p.light = PictureLight.Dawn(sunYaw: 188f);
         p.camera = PictureCamera.LookingAt(new Vector3(4f, 1.5f, 10.5f), new Vector3(-0.6f, 2.7f, 25f), 44f);
         var post = new Vector3(0f, 0f, 25f);
-        new PictureVeld(21, post, 16f, new Vector3(0f, 0f, 2f)).Draw(p);
+        new PictureVeld(21, post, 16f, new Vector3(4f, 0f, 8f)).Draw(p);
         var turned = Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(post);
         p.Draw(DefenceVeld.StandShapes(new ShapeBuilder()).Build("Stand"), turned);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f]) p.Draw(DefenceVeld.WallShapes(new ShapeBuilder(), side).Build("Wall"), turned);
@@ -123,8 +123,9 @@ public static class StoryPictures
     {
         var p = Canvas(SceneSize);
         p.light = PictureLight.GoldenHour(sunPitch: 18f, sunYaw: 35f);
-        p.camera = PictureCamera.LookingAt(new Vector3(2.5f, 0.75f, 0f), new Vector3(-1f, 1.7f, 40f), 38f);
-        var veld = new PictureVeld(9, new Vector3(0f, 0f, 40f), 40f, new Vector3(0f, 0f, 6f), hills: 40f);
+        p.camera = PictureCamera.LookingAt(new Vector3(2.5f, 0.7f, 1.5f), new Vector3(-1f, 1.5f, 40f), 38f);
+        // The tufts begin right at the camera's feet, so that the near ground is grass and earth, not a plain.
+        var veld = new PictureVeld(9, new Vector3(0f, 0f, 40f), 40f, new Vector3(2.5f, 0f, -1.5f), hills: 40f);
         veld.Draw(p);
         // The shadows of all first, then the animals far to near, then their dust.
         foreach (var r in herd)
@@ -140,6 +141,9 @@ public static class StoryPictures
             var size = herd[i].size;
             for (var k = 0; k < 6; k++)
                 p.Haze(at + new Vector3((k - 2.5f) * 0.7f * size, 0.3f + k % 3 * 0.5f * size, 1.4f * size + k * 0.6f), (1f + k * 0.3f) * size, dust);
+            // What the hooves kick up, low and just ahead of the legs.
+            for (var k = 0; k < 3; k++)
+                p.Haze(at + new Vector3((k - 1f) * 0.45f * size, 0.15f, -0.3f * size), 0.45f * size, dust with { a = 0.5f });
         }
         // The cloud the whole herd raises, hanging over the far half.
         for (var k = 0; k < 30; k++)

@@ -20,8 +20,8 @@ public readonly record struct PictureLight(Vector3 sunDirection, Color sun, Colo
     /// <summary>Before sunrise: a cool sky light, a faint rose sun low on the horizon, a blue haze.</summary>
     public static PictureLight Dawn(float sunYaw = 160f) => new(
         Vector3.Transform(Vector3.UnitZ, Quaternion.Euler(6f, sunYaw, 0f)),
-        new Color(0.75f, 0.5f, 0.42f),
-        new Color(0.42f, 0.45f, 0.58f),
+        new Color(0.9f, 0.58f, 0.45f),
+        new Color(0.5f, 0.5f, 0.62f),
         new Color(0.24f, 0.2f, 0.22f),
         Color.Lerp(VeldPalette.SkyHorizon, new Color(0.55f, 0.55f, 0.7f), 0.55f),
         40f, 360f);

@@ -50,6 +50,22 @@ public sealed class PictureVeld
             for (var b = 0; b < 3; b++)
                 s.Cylinder(new Vector3(x + (b - 1) * 0.05f, y - 0.02f, z), new Vector3(x + (b - 1) * 0.14f, y + h * (1f - b * 0.15f), z + (noise.Scatter(i, 16 + b) - 0.5f) * 0.2f), 0.05f, 0f, c, 3, caps: false);
         }
+        // Bare red earth and pebbles between the tufts: the near ground's cells are too wide to show them.
+        for (var i = 0; i < 160; i++)
+        {
+            var x = near.X + (noise.Scatter(i, 21) - 0.5f) * 50f;
+            var z = near.Z + 2.5f + noise.Scatter(i, 22) * noise.Scatter(i, 23) * 45f;
+            var y = field.HeightAt(x, z);
+            if (i % 3 == 0)
+            {
+                VeldProps.Rock(s, new Vector3(x, y - 0.03f, z), 0.12f + noise.Scatter(i, 24) * 0.2f, noise.Scatter(i, 25) * 360f);
+                continue;
+            }
+            // Earth a shade off the grass it lies in, so that patches read as ground, not paint.
+            var c = Color.Lerp(Color.Lerp(VeldPalette.RedEarth, VeldPalette.DarkEarth, noise.Scatter(i, 26)), VeldPalette.DryGrass, 0.45f).WithAlpha(1f);
+            var r = 0.25f + noise.Scatter(i, 27) * 0.7f;
+            s.Ellipsoid(new Vector3(x, y, z), new Vector3(r, 0.015f, r * (0.4f + noise.Scatter(i, 28) * 0.5f)), c, 12, 2, Quaternion.Euler(0f, noise.Scatter(i, 29) * 180f, 0f));
+        }
         props = s.Build("Picture veld props");
     }
 
