@@ -37,6 +37,7 @@ public static class StoryPictures
     public readonly record struct Runner(PosedModel model, float x, float z, float yaw, float size);
 
     private static readonly PictureBake<Set> bake = new();
+    private static bool warned;
 
     /// <summary>Starts painting the pictures on a worker, once per run; on the game thread (the herd is posed here).</summary>
     public static void Prepare() => bake.Start(() =>
@@ -58,7 +59,12 @@ public static class StoryPictures
         {
             Prepare();
             var set = bake.Wait();
-            if (set is null && bake.failure is { } failure) Debug.LogWarning("Story pictures could not be painted: " + failure.Message);
+            if (set is null && !warned && bake.failure is { } failure)
+            {
+                // Said once: each of the story's images asks, and they stay plain alike.
+                warned = true;
+                Debug.LogWarning("Story pictures could not be painted (the story shows plain panels): " + failure.Message);
+            }
             return set;
         }
     }
