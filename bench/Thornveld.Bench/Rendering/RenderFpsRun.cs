@@ -11,7 +11,9 @@ namespace Thornveld.Bench.Rendering;
 /// Scenes: objects (300 lit objects over a 128x128 terrain), models (60 walking twelve-part models
 /// drawn as one mesh each); each also with culling or part skinning off for comparison; defence (the
 /// real survival scene with 60 charging animals, see <see cref="DefenceCrowd"/>), also through the scope,
-/// without the radar, without the low-detail builds and without the batched flushes. Prints the
+/// without the radar, without the low-detail builds and without the batched flushes; and the menu, with
+/// its story open on every painted picture and with the rewarded video's reel playing (see
+/// <see cref="FrontEndStage"/>). Prints the
 /// median and 95th-percentile frame times, the frame rate and the draw calls of a frame. A folder after
 /// the scene name also saves each scene's last frame there as a PNG.
 /// </summary>
@@ -20,7 +22,7 @@ public static class RenderFpsRun
     private const int WarmupFrames = 60;
     private const int MeasuredFrames = 300;
 
-    private sealed record Case(string name, Action<Scene>? build, bool culling = true, bool partSkinning = true, bool lowDetail = true, bool flushes = true, bool scoped = false, bool noRadar = false);
+    private sealed record Case(string name, Action<Scene>? build, bool culling = true, bool partSkinning = true, bool lowDetail = true, bool flushes = true, bool scoped = false, bool noRadar = false, string? frontEnd = null);
 
     private static readonly Case[] cases =
     [
@@ -33,6 +35,9 @@ public static class RenderFpsRun
         new("defence-noradar", null, noRadar: true),
         new("defence-fulldetail", null, lowDetail: false),
         new("defence-oneflush", null, flushes: false),
+        new("menu", null, frontEnd: "menu"),
+        new("story", null, frontEnd: "story"),
+        new("video", null, frontEnd: "video"),
     ];
 
     public static int Run(string which, string? screenshotFolder = null)
@@ -61,10 +66,11 @@ public static class RenderFpsRun
         var drawCalls = 0;
         var triangles = 0;
         var culled = 0;
-        var defence = c.build is null;
-        var dataDirectory = defence ? Directory.CreateTempSubdirectory("thornveld-bench-") : null;
-        var options = defence
-            ? new HostOptions { buildList = Thornveld.Content.Scenes.GameBuildList.Create(), startScene = "GamePlay", dataDirectory = dataDirectory!.FullName, seed = 1, systems = Thornveld.EngineSystems.Default }
+        var realScene = c.build is null;
+        var defence = realScene && c.frontEnd is null;
+        var dataDirectory = realScene ? Directory.CreateTempSubdirectory("thornveld-bench-") : null;
+        var options = realScene
+            ? new HostOptions { buildList = Thornveld.Content.Scenes.GameBuildList.Create(), startScene = defence ? "GamePlay" : "MainMenu", dataDirectory = dataDirectory!.FullName, seed = 1, systems = Thornveld.EngineSystems.Default }
             : new HostOptions { buildList = [new SceneEntry(0, c.name, c.build!)], seed = 1 };
         var code = RaylibHost.Run(
             options,
@@ -86,6 +92,12 @@ public static class RenderFpsRun
                         var crowd = new GameObject("Crowd").AddComponent<DefenceCrowd>();
                         crowd.scoped = c.scoped;
                         crowd.noRadar = c.noRadar;
+                    }
+                    if (c.frontEnd is not null)
+                    {
+                        var stage = new GameObject("Front end stage").AddComponent<FrontEndStage>();
+                        stage.story = c.frontEnd == "story";
+                        stage.video = c.frontEnd == "video";
                     }
                     // Called once a frame at the end of drawing: the gap between two calls is one whole frame.
                     renderer.overlay = r =>
