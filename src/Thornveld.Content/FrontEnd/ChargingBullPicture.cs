@@ -19,6 +19,8 @@ public sealed class ChargingBullPicture : IHouseAdPicture
     /// <summary>Where the shots change, in seconds of the reel.</summary>
     public const float TrackingAt = 1.6f, ChargeAt = 3.3f;
 
+    private static readonly float[] Cuts = [0f, TrackingAt, ChargeAt, ReelSeconds];
+
     private static readonly Color DustTone = new(0.86f, 0.72f, 0.52f);
     private static readonly Color Black = new(0.02f, 0.02f, 0.02f);
 
@@ -68,7 +70,7 @@ public sealed class ChargingBullPicture : IHouseAdPicture
 
         // Cuts dip through black; the reel opens out of it and ends into it.
         var dip = 0f;
-        foreach (var cut in (ReadOnlySpan<float>)[0f, TrackingAt, ChargeAt, ReelSeconds])
+        foreach (var cut in Cuts)
             dip = MathF.Max(dip, 1f - MathF.Abs(t - cut) / 0.12f);
         if (dip > 0f) Fill(area, area, Black.WithAlpha(dip));
         var bar = area.height * 0.07f;
