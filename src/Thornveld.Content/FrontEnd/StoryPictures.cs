@@ -36,8 +36,11 @@ public static class StoryPictures
     /// <summary>One animal of the herd: posed, where it stands and which way it faces.</summary>
     public readonly record struct Runner(PosedModel model, float x, float z, float yaw, float size);
 
+    // The pictures never change, so one bake serves every run in the process; only the warning starts afresh.
     private static readonly PictureBake<Set> bake = new();
     private static bool warned;
+
+    static StoryPictures() => AppStatics.Register(static () => warned = false);
 
     /// <summary>Starts painting the pictures on a worker, once per run; on the game thread (the herd is posed here).</summary>
     public static void Prepare() => bake.Start(() =>

@@ -85,6 +85,32 @@ public sealed class FrontEndPictureTests
         Assert.Equal(0, host.exceptionCount);
     }
 
+    [Fact]
+    public void A_picture_that_could_not_be_painted_leaves_its_image_plain_and_a_painted_one_is_given_once()
+    {
+        using var host = FlowRig.Start(SceneNames.MainMenu);
+        var screen = new GameObject("screen");
+        screen.SetActive(false);
+        var plain = new GameObject("plain").AddComponent<Image>();
+        var painted = new GameObject("painted").AddComponent<Image>();
+        plain.color = painted.color = UiTheme.Panel;
+        var first = Sprite.Create(new Texture2D(4, 4));
+        var asked = 0;
+        var show = screen.AddComponent<PicturesOnShow>();
+        show.images = [plain, painted];
+        show.pictures = [() => null, () => ++asked == 1 ? first : Sprite.Create(new Texture2D(2, 2))];
+
+        screen.SetActive(true);
+        screen.SetActive(false);
+        screen.SetActive(true);
+
+        Assert.Null(plain.sprite);
+        Assert.Equal(UiTheme.Panel, plain.color);
+        Assert.Same(first, painted.sprite);
+        Assert.Equal(Color.white, painted.color);
+        Assert.Equal(1, asked);
+    }
+
     /// <summary>How far the picture's brightness strays from its mean: a flat box gives 0.</summary>
     private static float Spread(Texture2D texture)
     {
