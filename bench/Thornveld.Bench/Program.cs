@@ -45,6 +45,15 @@ public static class Program
             casts.Cleanup();
             return;
         }
+        if (args.Length > 0 && args[0] == "--quick-pictures")
+        {
+            var pictures = new Content.FrontEndPictureBenchmarks();
+            QuickRun.Measure("rewarded video, one frame of its reel", pictures.Setup, pictures.VideoFrame);
+            QuickRun.Measure("story picture of the herd, painted", () => { }, () => pictures.PaintHerd(), warmup: 1, warmupSeconds: 0, iterations: 3);
+            QuickRun.Measure("story picture of the dawn, painted", () => { }, () => pictures.PaintDawn(), warmup: 1, warmupSeconds: 0, iterations: 3);
+            pictures.Cleanup();
+            return;
+        }
         if (args.Length > 1 && args[0] == "--rifle-shots")
         {
             Environment.ExitCode = Shooting.RifleShots.Run(args[1]);

@@ -6,18 +6,19 @@ namespace Thornveld.Bench;
 /// A quick figure without BenchmarkDotNet's statistics: runs an action until the runtime has settled on its
 /// final compiled code (at least <see cref="WarmupSeconds"/> of calls; tiered compilation replaces the
 /// first code after some 30 calls and a short delay), then prints the steady-state mean time and the bytes
-/// allocated per call. Use with `-- --quick`.
+/// allocated per call. Use with `-- --quick`. Slow bodies (a picture painted in a fraction of a second) may
+/// ask for fewer warm-up calls and no warm-up time.
 /// </summary>
 public static class QuickRun
 {
     public const double WarmupSeconds = 3.0;
 
-    public static void Measure(string name, Action setup, Action body, int iterations = 2000)
+    public static void Measure(string name, Action setup, Action body, int iterations = 2000, int warmup = 200, double warmupSeconds = WarmupSeconds)
     {
         setup();
         var warm = Stopwatch.StartNew();
         var warmupCalls = 0;
-        while (warm.Elapsed.TotalSeconds < WarmupSeconds || warmupCalls < 200)
+        while (warm.Elapsed.TotalSeconds < warmupSeconds || warmupCalls < warmup)
         {
             body();
             warmupCalls++;

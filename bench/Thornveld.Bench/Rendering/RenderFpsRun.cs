@@ -15,7 +15,8 @@ namespace Thornveld.Bench.Rendering;
 /// bullet time (shooting at the nearest animal every 1.5 s),
 /// without the radar, without the low-detail builds and without the batched flushes; camp (the extra
 /// level as it opens, the whole camp in view), also through the scope; rampage (the real rampage
-/// scene), also without its town camera's inset. Prints the
+/// scene), also without its town camera's inset; story and video (the menu with its story open on every
+/// painted picture, and with the rewarded video's reel playing, see <see cref="FrontEndStage"/>). Prints the
 /// median and 95th-percentile frame times, the frame rate, the processor time of a frame over all
 /// threads (the software rasterizer's included: steadier than the clock on a shared machine) and the draw calls of a frame. A folder after
 /// the scene name also saves each scene's last frame there as a PNG.
@@ -26,7 +27,7 @@ public static class RenderFpsRun
     private const int MeasuredFrames = 300;
 
     private sealed record Case(string name, Action<Scene>? build, bool culling = true, bool partSkinning = true, bool lowDetail = true, bool flushes = true, bool scoped = false, bool noRadar = false, bool shooting = false, string? scene = null,
-        bool noInset = false);
+        bool noInset = false, string? frontEnd = null);
 
     private static readonly Case[] cases =
     [
@@ -45,6 +46,8 @@ public static class RenderFpsRun
         new("camp-scoped", null, scoped: true, scene: Thornveld.Game.Flow.SceneNames.ExtraLevel),
         new("rampage", null, scene: "Rampage"),
         new("rampage-noinset", null, scene: "Rampage", noInset: true),
+        new("story", null, scene: "MainMenu", frontEnd: "story"),
+        new("video", null, scene: "MainMenu", frontEnd: "video"),
     ];
 
     public static int Run(string which, string? screenshotFolder = null)
@@ -110,6 +113,12 @@ public static class RenderFpsRun
                         crowd.scoped = c.scoped;
                         crowd.noRadar = c.noRadar;
                         crowd.shooting = c.shooting;
+                    }
+                    if (c.frontEnd is not null)
+                    {
+                        var stage = new GameObject("Front end stage").AddComponent<FrontEndStage>();
+                        stage.story = c.frontEnd == "story";
+                        stage.video = c.frontEnd == "video";
                     }
                     // Called once a frame at the end of drawing: the gap between two calls is one whole frame.
                     renderer.overlay = r =>

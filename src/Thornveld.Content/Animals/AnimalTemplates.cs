@@ -23,12 +23,16 @@ public static class AnimalTemplates
 {
     public const string PushName = "Push";
 
-    /// <summary>Health points of each kind; the bar's full width is 420 points.</summary>
+    /// <summary>
+    /// Health points of each kind; the bar's full width is 420 points. Against the rifles' damage (50 to 85
+    /// a hit, three times that on the head) every kind falls to two to four body hits and to one or two on
+    /// the head, whichever rifle: above the heaviest hit, at most four of the lightest.
+    /// </summary>
     public static int Health(AnimalKind kind) => kind switch
     {
-        AnimalKind.HeavyBull => 200,
-        AnimalKind.Crocodile => 120,
-        AnimalKind.Elephant => 320,
+        AnimalKind.HeavyBull => 160,
+        AnimalKind.Crocodile => 130,
+        AnimalKind.Elephant => 200,
         _ => 100,
     };
 
@@ -68,6 +72,13 @@ public static class AnimalTemplates
         if (kind == AnimalKind.Bull) root.AddComponent<NavigationScript>();
         else root.AddComponent<NavigationScript1>();
         root.AddComponent<BullAnimator>();
+        FallDust.Add(root, kind switch
+        {
+            AnimalKind.HeavyBull => BullModel.HeavyBulk,
+            AnimalKind.Crocodile => 0.8f,
+            AnimalKind.Elephant => 1.8f,
+            _ => 1f,
+        });
         // The body's parts drawn as one mesh in the window (the health bar, added below, stays on its own),
         // from plainer builds while the animal is small on screen: most of a wave is far out, and even
         // through the scope few fill more than a third of the view.
@@ -93,8 +104,13 @@ public static class AnimalTemplates
         return root;
     }
 
-    /// <summary>The plainer builds: the share of the round shapes' sides each keeps, and the share of the view's height under which it is drawn.</summary>
-    public static readonly (float detail, float below)[] DetailLevels = [(0.7f, 0.3f), (0.5f, 0.12f)];
+    /// <summary>
+    /// The plainer builds: the share of the round shapes' sides each keeps, and the share of the view's
+    /// height under which it is drawn. The close-up build, with eyes, nostrils and claws, is kept for an
+    /// animal that fills much of the view (bullet time, the highest scope levels); the one below it keeps the
+    /// bending joints and the horns' curve; the far two are silhouettes.
+    /// </summary>
+    public static readonly (float detail, float below)[] DetailLevels = [(0.7f, 0.6f), (0.6f, 0.3f), (0.5f, 0.12f)];
 
     private static GameObject Model(AnimalKind kind, Material material, float detail) => kind switch
     {
@@ -134,7 +150,7 @@ public static class AnimalTemplates
     /// The hit zones' capsules (centre, radius, length along Z; a length along Y where marked) fitted to the
     /// drawn model, so that what the sight picture shows of the back and the head is what a bullet meets:
     /// the body zone takes a second capsule where the torso bulges above a single one (the withers, the
-    /// elephant's shoulders, the crocodile's flat width). A zone counts a bullet once however many of its
+    /// elephant's shoulders, the crocodile's flat width), and the bulls a third for the neck. A zone counts a bullet once however many of its
     /// capsules the bullet crosses.
     /// </summary>
     private static void Zones(GameObject root, AnimalKind kind, RifleEffects? effects)
@@ -150,18 +166,20 @@ public static class AnimalTemplates
                 Capsule(head, new Vector3(0f, 0f, 0.4f), 0.18f, 1.0f);
                 break;
             case AnimalKind.Elephant:
-                Capsule(body, Vector3.Zero, 1.0f, 3.4f);
-                Capsule(body, new Vector3(0f, 0.3f, 0.7f), 0.86f, 1.8f);
+                Capsule(body, Vector3.Zero, 1.0f, 3.5f);
+                Capsule(body, new Vector3(0f, 0.25f, 0.7f), 0.95f, 2.0f);
                 Capsule(head, new Vector3(0f, 0.05f, 0.3f), 0.62f, 1.44f, alongY: true);
                 break;
             case AnimalKind.HeavyBull:
-                Capsule(body, Vector3.Zero, 0.5f * k, 2.4f * k);
+                Capsule(body, Vector3.Zero, 0.5f * k, 2.5f * k);
                 Capsule(body, new Vector3(0f, 0.3f, 0.5f) * k, 0.44f * k, 1.2f * k);
+                Capsule(body, new Vector3(0f, 0.12f, 0.98f) * k, 0.34f * k, 0.8f * k);
                 Capsule(head, new Vector3(0f, -0.05f, 0.35f) * k, 0.24f * k, 0.7f * k);
                 break;
             default:
-                Capsule(body, Vector3.Zero, 0.5f, 2.4f);
+                Capsule(body, Vector3.Zero, 0.5f, 2.5f);
                 Capsule(body, new Vector3(0f, 0.2f, 0.55f), 0.44f, 1.1f);
+                Capsule(body, new Vector3(0f, 0.12f, 0.98f), 0.34f, 0.8f);
                 Capsule(head, new Vector3(0f, -0.05f, 0.35f), 0.24f, 0.7f);
                 break;
         }

@@ -28,6 +28,10 @@ public static class FrontEndTexts
     public const string PhoneMessageLine2 = "Ranger: Bulls first. Then worse.";
     public const string PhoneReply = "Me: On my way.";
 
+    public const string PhoneCaller = "Ranger";
+
+    public const string PhoneCalling = "calling...";
+
     public const string AboutTitle = "About";
 
     public const string Credits =

@@ -10,13 +10,13 @@ public static class RifleCatalogue
 
     public static readonly Rifle[] All =
     [
-        new("Veld Scout", "A light walnut bolt-action: quick to the shoulder.", 40, "2x  4x", "1 shot / 1.2 s", 5,
+        new("Veld Scout", "A light walnut bolt-action: quick to the shoulder.", 50, "2x  4x", "1 shot / 1.2 s", 5,
             new Color(0.45f, 0.27f, 0.14f), new Color(0.30f, 0.30f, 0.32f), 0.80f, 0.26f, false, false),
-        new("Olive Marksman", "Synthetic olive stock and a steadier scope.", 55, "2x  4x  6x", "1 shot / 1.0 s", 6,
+        new("Olive Marksman", "Synthetic olive stock and a steadier scope.", 60, "2x  4x  6x", "1 shot / 1.0 s", 6,
             new Color(0.36f, 0.40f, 0.20f), new Color(0.22f, 0.22f, 0.22f), 0.92f, 0.32f, false, false),
-        new("Rust Longbow", "A long barrel for long shots; slow, but it hits hard.", 75, "3x  6x  9x", "1 shot / 1.5 s", 4,
+        new("Rust Longbow", "A long barrel for long shots; slow, but it hits hard.", 70, "3x  6x  9x", "1 shot / 1.5 s", 4,
             new Color(0.62f, 0.30f, 0.14f), new Color(0.55f, 0.45f, 0.30f), 1.25f, 0.38f, true, false),
-        new("Night Thorn", "Matte black, suppressed, on a bipod: the veld's last word.", 95, "3x  6x  9x  12x", "1 shot / 0.8 s", 8,
+        new("Night Thorn", "Matte black, suppressed, on a bipod: the veld's last word.", 85, "3x  6x  9x  12x", "1 shot / 0.8 s", 8,
             new Color(0.12f, 0.12f, 0.13f), new Color(0.08f, 0.08f, 0.09f), 1.05f, 0.44f, true, true),
     ];
 

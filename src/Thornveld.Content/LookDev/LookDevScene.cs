@@ -10,7 +10,9 @@ namespace Thornveld.Content.LookDev;
 
 /// <summary>
 /// The look-development scene: the veld's terrain with grass and earth, acacias and rocks, fog and a
-/// low sun, a bull walking a circle with its clip, a UI panel with a button, and a sound on Space.
+/// low sun, a bull walking a circle with its clip, a UI panel with a button, and a sound on Space; and
+/// a line-up of every kind of animal for close-ups (see <see cref="LookDevStations"/>), with their
+/// plainer builds in two rows on the far side of the circle.
 /// </summary>
 public static class LookDevScene
 {
@@ -76,6 +78,7 @@ public static class LookDevScene
         bull.AddComponent<CircleWalker>().radius = 7f;
         var player = bull.GetComponent<Thornveld.Engine.Animation.Animation>()!;
         player.clip = player.GetClip("Walk");
+        LineUp(scene, field, ground, camera.transform);
 
         var click = SoundSynth.ButtonClick();
         var speaker = scene.Add("Speaker").Add<AudioSource>();
@@ -108,5 +111,39 @@ public static class LookDevScene
         });
         button.onClick.AddListener(sound.Play);
         scene.Add("EventSystem").AddComponent<EventSystem>();
+    }
+
+    /// <summary>The animals side by side, heads to the circle, each with its close-up station; the plainer builds face them.</summary>
+    private static void LineUp(Scene scene, HeightField field, Material look, Transform view)
+    {
+        (string name, float z, float size, Func<string, float, GameObject> build, float dust)[] kinds =
+        [
+            ("Bull", -9f, 1f, (n, d) => BullModel.Build(n, look, asTemplate: false, detail: d), 1f),
+            ("Heavy bull", -3.5f, 1.3f, (n, d) => BullModel.BuildHeavy(n, look, asTemplate: false, detail: d), BullModel.HeavyBulk),
+            ("Crocodile", 2.5f, 1.1f, (n, d) => CrocodileModel.Build(n, look, asTemplate: false, detail: d), 0.8f),
+            ("Elephant", 10f, 2f, (n, d) => ElephantModel.Build(n, look, asTemplate: false, detail: d), 1.8f),
+        ];
+        var stations = scene.Add("Stations").Add<LookDevStations>();
+        stations.view = view;
+        var list = new List<LookDevStations.Station> { new(view.position, new Vector3(0f, 1.2f, 2f)) };
+        var (middle, far) = (AnimalTemplates.DetailLevels[0].detail, AnimalTemplates.DetailLevels[^1].detail);
+        foreach (var (name, z, size, build, dust) in kinds)
+        {
+            var at = new Vector3(11f, field.HeightAt(11f, z), z);
+            var animal = build("Line-up " + name, 1f);
+            animal.transform.SetPositionAndRotation(at, Quaternion.Euler(0f, -90f, 0f));
+            FallDust.Add(animal, dust);
+            stations.cast.Add(animal.GetComponent<Thornveld.Engine.Animation.Animation>()!);
+            list.Add(new(at + new Vector3(-3.4f, 1.5f, -2.6f) * size, at + new Vector3(0f, 0.9f, 0.4f) * size));
+            foreach (var (x, detail) in new[] { (-11f, middle), (-17f, far) })
+            {
+                var plain = build($"{name} (detail {detail})", detail);
+                plain.transform.SetPositionAndRotation(new Vector3(x, field.HeightAt(x, z), z), Quaternion.Euler(0f, 90f, 0f));
+                stations.cast.Add(plain.GetComponent<Thornveld.Engine.Animation.Animation>()!);
+            }
+        }
+        foreach (var x in new[] { -11f, -17f })
+            list.Add(new(new Vector3(x + 9f, field.HeightAt(x + 9f, 0f) + 3f, -16f), new Vector3(x, field.HeightAt(x, 0f) + 1f, 0.5f)));
+        stations.stations = [.. list];
     }
 }

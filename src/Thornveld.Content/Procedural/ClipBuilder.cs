@@ -40,6 +40,23 @@ public sealed class ClipBuilder(string name, float length, WrapMode wrapMode = W
         return this;
     }
 
+    /// <summary>
+    /// A joint that bends one way only, for half of each cycle (a knee folding while its leg swings
+    /// forward): the rest pose plus <paramref name="amount"/> times the positive half of a sine that
+    /// starts at a phase (0..1), straight for the other half.
+    /// </summary>
+    public ClipBuilder Flex(string path, Vector3 rest, Vector3 amount, float phase = 0f, int cycles = 1)
+    {
+        var keys = new (float, Vector3)[CycleSamples * 2 * cycles];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var t = length * i / (keys.Length - 1);
+            keys[i] = (t, rest + amount * MathF.Max(0f, MathF.Sin(MathF.Tau * (t / length * cycles + phase))));
+        }
+        clip.SetEulerKeys(path, KeyInterpolation.Smooth, keys);
+        return this;
+    }
+
     /// <summary>A position that bobs around a rest point, <paramref name="cycles"/> times per clip.</summary>
     public ClipBuilder Bob(string path, Vector3 rest, Vector3 amplitude, float phase = 0f, int cycles = 2)
     {

@@ -22,6 +22,12 @@ public sealed class ShapeBuilder
     /// <summary>Scales the sides, segments and rings of round shapes (1 full, 0.5 a plainer build for far away); boxes are unchanged.</summary>
     public float detail { get; init; } = 1f;
 
+    /// <summary>Whether this is the close-up build, where small features (eyes, nostrils, dewclaws) earn their faces.</summary>
+    public bool fine => detail >= 0.95f;
+
+    /// <summary>Whether this is a far build: a silhouette and its colours, joints and bends kept to the least.</summary>
+    public bool coarse => detail < 0.65f;
+
     private int Scaled(int count, int least) => detail >= 1f ? count : Math.Max(least, (int)MathF.Round(count * detail));
 
     public int vertexCount => vertices.Count;
@@ -49,6 +55,18 @@ public sealed class ShapeBuilder
         Quad(w[1], w[5], w[6], w[2], color, center);
         Quad(w[3], w[2], w[6], w[7], color, center);
         Quad(w[4], w[5], w[1], w[0], color, center);
+        return this;
+    }
+
+    /// <summary>
+    /// A bent, tapering tube through points (a horn, a tusk, a tail): frustums from each point to the next
+    /// with the radius at each point, open at both ends (its root is buried in the body; a radius of 0 at
+    /// the end makes a tip).
+    /// </summary>
+    public ShapeBuilder Tube(ReadOnlySpan<Vector3> points, ReadOnlySpan<float> radii, Color color, int sides = 6)
+    {
+        for (var i = 0; i + 1 < points.Length; i++)
+            Cylinder(points[i], points[i + 1], radii[i], radii[i + 1], color, sides, caps: false);
         return this;
     }
 
@@ -193,10 +211,12 @@ public sealed class ShapeBuilder
     public ShapeBuilder Append(ShapeBuilder other, Matrix4x4 m)
     {
         var start = vertices.Count;
+        // Normals go through the inverse transpose, so that a squashed shape keeps them square to its faces.
+        var normalMatrix = Matrix4x4.Invert(m, out var inverse) ? Matrix4x4.Transpose(inverse) : m;
         for (var i = 0; i < other.vertices.Count; i++)
         {
             vertices.Add(Vector3.Transform(other.vertices[i], m));
-            normals.Add(Vector3.Normalize(Vector3.TransformNormal(other.normals[i], m)));
+            normals.Add(Vector3.Normalize(Vector3.TransformNormal(other.normals[i], normalMatrix)));
             colors.Add(other.colors[i]);
             uvs.Add(other.uvs[i]);
             parts.Add(part);

@@ -110,7 +110,11 @@ internal sealed partial class MenuBuilder
         kit.Button(card, "Main menu", gui, nameof(GuiManager.ShowMainPanel), Place.Bottom(150f, 40f, 260f, 54f));
     }
 
-    /// <summary>The story of the first play: a phone rings, a message arrives, the reply goes out, and the text types itself below.</summary>
+    /// <summary>
+    /// The story of the first play: before sunrise over the stand a phone rings, then the herd comes out of
+    /// its dust while the ranger's message arrives and the reply goes out, and the text types itself below.
+    /// The pictures are painted when the story is first shown.
+    /// </summary>
     private void StoryPanel()
     {
         var panel = Panel(7, "Story");
@@ -118,22 +122,32 @@ internal sealed partial class MenuBuilder
         kit.Title(card, FrontEndTexts.StoryTitle);
         var stage = UiKit.Pin(UiLayout.CreateChild(card, "Stage"), Place.Top(0f, -90f, 920f, 330f)).transform;
 
-        var image1 = kit.Picture(stage, "image1", new Color(0.93f, 0.60f, 0.30f), Place.Left(0f, 0f, 420f, 320f), 20f);
-        kit.Picture(image1.transform, "Sun", new Color(1f, 0.85f, 0.55f), Place.Centre(60f, 40f, 110f, 110f), 55f);
-        kit.Picture(image1.transform, "Veld", new Color(0.55f, 0.36f, 0.18f), Place.Bottom(0f, 0f, 420f, 110f), 20f);
-        var image2 = kit.Picture(stage, "image2", new Color(0.45f, 0.28f, 0.16f), Place.Left(0f, 0f, 420f, 320f), 20f);
-        for (var i = 0; i < 5; i++)
-            kit.Picture(image2.transform, "Herd " + i, new Color(0.15f, 0.10f, 0.07f), Place.Bottom(-150f + i * 72f, 40f + i % 2 * 16f, 60f, 34f), 14f);
-        kit.Label(image2.transform, "Dust", "the herd is coming", Place.Top(0f, -20f, 380f, 40f), UiTheme.SmallSize, color: UiTheme.Sand);
+        var scene = StoryPictures.SceneSize;
+        var image1 = kit.Picture(stage, "image1", UiTheme.Panel, Place.Left(0f, 0f, scene.X, scene.Y));
+        var image2 = kit.Picture(stage, "image2", UiTheme.Panel, Place.Left(0f, 0f, scene.X, scene.Y));
 
-        var phone = kit.Picture(stage, "phone", new Color(0.12f, 0.12f, 0.13f), Place.Right(-120f, 0f, 210f, 320f), 24f);
-        kit.Picture(phone.transform, "Screen", new Color(0.30f, 0.42f, 0.40f), Place.Centre(0f, 0f, 180f, 260f), 10f);
-        var ring = kit.Label(stage, "phoneRing", "((( ring )))", Place.Right(-95f, 185f, 260f, 50f), UiTheme.BodySize, color: UiTheme.Rust);
-        var message = kit.Picture(stage, "message", new Color(0.90f, 0.84f, 0.70f), Place.Right(0f, 50f, 400f, 150f), 18f);
-        var text1 = kit.Label(message.transform, "text1", FrontEndTexts.PhoneMessageLine1, Place.Top(0f, -16f, 370f, 50f), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Ink);
-        var text2 = kit.Label(message.transform, "text2", FrontEndTexts.PhoneMessageLine2, Place.Top(0f, -74f, 370f, 50f), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Ink);
-        var reply = kit.Picture(stage, "reply", UiTheme.Olive, Place.Right(0f, -90f, 300f, 60f), 18f);
-        kit.Label(reply.transform, "Reply text", FrontEndTexts.PhoneReply, Place.Centre(0f, 0f, 280f, 50f));
+        // The phone stands in the middle of the space right of the picture, the ring's waves either side of the caller.
+        var phoneX = -(920f - scene.X - StoryPictures.PhoneSize.X) / 2f;
+        var phone = kit.Picture(stage, "phone", UiTheme.Panel, Place.Right(phoneX, 0f, StoryPictures.PhoneSize.X, StoryPictures.PhoneSize.Y));
+        kit.Label(phone.transform, "Caller", FrontEndTexts.PhoneCaller, Place.Top(0f, -164f, 190f, 30f), UiTheme.BodySize, color: UiTheme.Text);
+        kit.Label(phone.transform, "Calling", FrontEndTexts.PhoneCalling, Place.Top(0f, -194f, 190f, 24f), UiTheme.SmallSize, color: UiTheme.TextDim);
+        var ringX = phoneX + (StoryPictures.RingSize.X - StoryPictures.PhoneSize.X) / 2f;
+        var ring = kit.Picture(stage, "phoneRing", new Color(0f, 0f, 0f, 0f), Place.Right(ringX, 52f, StoryPictures.RingSize.X, StoryPictures.RingSize.Y));
+
+        var message = kit.Picture(stage, "message", UiTheme.Panel, Place.Right(0f, 60f, StoryPictures.MessageSize.X, StoryPictures.MessageSize.Y));
+        var text1 = kit.Label(message.transform, "text1", FrontEndTexts.PhoneMessageLine1, Place.Top(6f, -18f, 360f, 50f), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Ink);
+        var text2 = kit.Label(message.transform, "text2", FrontEndTexts.PhoneMessageLine2, Place.Top(6f, -70f, 360f, 50f), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Ink);
+        var reply = kit.Picture(stage, "reply", UiTheme.Panel, Place.Right(0f, -96f, StoryPictures.ReplySize.X, StoryPictures.ReplySize.Y));
+        kit.Label(reply.transform, "Reply text", FrontEndTexts.PhoneReply, Place.Centre(0f, 6f, 280f, 44f));
+
+        // Painted in the background from now on; shown when the story first opens.
+        StoryPictures.Prepare();
+        panel.With<PicturesOnShow>(p =>
+        {
+            p.images = [image1, image2, phone, ring, message, reply];
+            p.pictures = [() => StoryPictures.Pictures?.stand, () => StoryPictures.Pictures?.herd, () => StoryPictures.Pictures?.phone,
+                () => StoryPictures.Pictures?.ring, () => StoryPictures.Pictures?.message, () => StoryPictures.Pictures?.reply];
+        });
 
         var typed = kit.Body(card, "", 60f, 440f, 60f, 90f);
         var typer = typed.gameObject.AddComponent<TypeWriterEffect>();

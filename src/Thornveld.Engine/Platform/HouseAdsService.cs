@@ -220,6 +220,17 @@ public sealed class HouseAdsService : IAdsService
         return new Rect(w * 0.15f, h * 0.15f, w * 0.7f, h * 0.7f);
     }
 
+    /// <summary>Where the video's picture plays on its card, in screen pixels from the top left: a 16:9 screen between the title and the progress bar.</summary>
+    public Rect VideoPictureRect()
+    {
+        var panel = CardRect();
+        var s = look.scale;
+        var top = panel.y + 126f * s;
+        var height = MathF.Max(0f, panel.yMax - 104f * s - top);
+        var width = MathF.Min(panel.width - 80f * s, height * 16f / 9f);
+        return new Rect(panel.x + (panel.width - width) * 0.5f, top, width, width * 9f / 16f);
+    }
+
     /// <summary>The card's close button in screen pixels from the top left.</summary>
     public Rect CloseButtonRect()
     {
@@ -313,7 +324,7 @@ public sealed class HouseAdsService : IAdsService
         var t = cardSeconds;
         GUI.Box(panel, null, look.panel);
         GUI.Label(new Rect(panel.x, panel.y + 70f * s, panel.width, 50f * s), copy.videoTitle, look.title);
-        copy.videoPicture?.Draw(new Rect(panel.x + 40f * s, panel.y + panel.height * 0.42f, panel.width - 80f * s, panel.height * 0.22f), t, s);
+        copy.videoPicture?.Draw(VideoPictureRect(), t, s);
 
         var bar = new Rect(panel.x + 40f * s, panel.yMax - 90f * s, panel.width - 80f * s, 18f * s);
         GUI.Box(bar, null, look.barBack);

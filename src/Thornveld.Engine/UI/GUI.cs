@@ -107,6 +107,20 @@ public static class GUI
         list.Add(new UiDrawItem { kind = UiDrawKind.Texture, rect = rect, color = tint, texture = image, uv = uv, fillAmount = 1f });
     }
 
+    /// <summary>Draws the part of a texture that <paramref name="texCoords"/> names (0..1, v = 0 at the bottom row) stretched over a rectangle.</summary>
+    public static void DrawTextureWithTexCoords(Rect position, Texture2D? image, Rect texCoords, bool alphaBlend = true)
+    {
+        Sync();
+        if (image is null)
+        {
+            DrawTexture(position, image);
+            return;
+        }
+        var tint = Faded(color);
+        if (tint.a <= 0f || position.width == 0f || position.height == 0f) return;
+        list.Add(new UiDrawItem { kind = UiDrawKind.Texture, rect = position, color = tint, texture = image, uv = texCoords, fillAmount = 1f });
+    }
+
     public static void Label(Rect position, string? text) => Label(position, text, null);
 
     public static void Label(Rect position, string? text, GUIStyle? style)

@@ -15,12 +15,16 @@ public sealed class AnimalZoneTests
     [Theory]
     [InlineData(AnimalKind.Bull, 180f)]
     [InlineData(AnimalKind.Bull, 90f)]
+    [InlineData(AnimalKind.Bull, 135f)]
     [InlineData(AnimalKind.HeavyBull, 180f)]
     [InlineData(AnimalKind.HeavyBull, 90f)]
+    [InlineData(AnimalKind.HeavyBull, 135f)]
     [InlineData(AnimalKind.Crocodile, 180f)]
     [InlineData(AnimalKind.Crocodile, 90f)]
+    [InlineData(AnimalKind.Crocodile, 135f)]
     [InlineData(AnimalKind.Elephant, 180f)]
     [InlineData(AnimalKind.Elephant, 90f)]
+    [InlineData(AnimalKind.Elephant, 135f)]
     public void The_top_of_the_drawn_back_and_head_is_in_a_hit_zone(AnimalKind kind, float yaw)
     {
         // The last mission level sends every kind of animal.

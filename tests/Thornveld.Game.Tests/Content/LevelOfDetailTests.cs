@@ -22,12 +22,14 @@ public sealed class LevelOfDetailTests
         var full = model.mesh!;
         var low = model.lowDetailMesh!;
         Assert.NotNull(low);
-        Assert.InRange(low.triangles.Length, full.triangles.Length / 4, full.triangles.Length * 2 / 3);
-        var middle = model.detailLevels[0].mesh;
-        Assert.InRange(middle.triangles.Length, low.triangles.Length + 1, full.triangles.Length - 1);
+        // The close-up build carries the small features (eyes, nostrils, claws, teeth) and the round joints:
+        // the next keeps under half its faces, and each build after that fewer again, down to the silhouette.
+        var faces = new[] { full }.Concat(model.detailLevels.Select(l => l.mesh)).Select(m => m.triangles.Length / 3).ToArray();
+        Assert.True(faces[1] <= faces[0] / 2, $"{kind}: {string.Join(", ", faces)} faces");
+        for (var i = 2; i < faces.Length; i++) Assert.True(faces[i] < faces[i - 1], $"{kind}: {string.Join(", ", faces)} faces");
         // Every part is still there (the same poses move it), just with fewer faces.
-        Assert.Equal(full.partIndices.Distinct().Order(), low.partIndices.Distinct().Order());
-        Assert.Equal(full.partIndices.Distinct().Order(), middle.partIndices.Distinct().Order());
+        foreach (var level in model.detailLevels)
+            Assert.Equal(full.partIndices.Distinct().Order(), level.mesh.partIndices.Distinct().Order());
     }
 
     [Fact]

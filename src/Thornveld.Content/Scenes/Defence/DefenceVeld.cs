@@ -190,9 +190,9 @@ public static class DefenceVeld
         root.Draw(props.Build("Veld props"), material);
     }
 
-    private static void Stand(Scene scene, Material material)
+    /// <summary>The stand's boards, legs, braces, front rail and steps, around the stand's foot.</summary>
+    public static ShapeBuilder StandShapes(ShapeBuilder s)
     {
-        var s = new ShapeBuilder();
         var top = DefenceLayout.StandTop;
         var side = DefenceLayout.StandHalfWidth * 2f;
         s.Box(new Vector3(0f, top - 0.1f, 0f), new Vector3(side, 0.2f, side), Plank);
@@ -204,7 +204,14 @@ public static class DefenceVeld
         s.Box(new Vector3(0f, top + 0.55f, 1.55f), new Vector3(3.2f, 0.1f, 0.1f), Plank);
         foreach (var x in new[] { -1.55f, 0f, 1.55f }) s.Box(new Vector3(x, top + 0.28f, 1.55f), new Vector3(0.1f, 0.56f, 0.1f), PlankDark);
         for (var i = 0; i < 6; i++) s.Box(new Vector3(0f, 0.3f + i * 0.5f, -1.9f - i * 0.18f), new Vector3(0.9f, 0.08f, 0.3f), Plank);
-        var stand = scene.Add("Stand").Tagged(SceneTag).At(DefenceLayout.Stand).Draw(s.Build("Stand"), material);
+        return s;
+    }
+
+    private static void Stand(Scene scene, Material material)
+    {
+        var top = DefenceLayout.StandTop;
+        var side = DefenceLayout.StandHalfWidth * 2f;
+        var stand = scene.Add("Stand").Tagged(SceneTag).At(DefenceLayout.Stand).Draw(StandShapes(new ShapeBuilder()).Build("Stand"), material);
         var box = stand.Add<BoxCollider>();
         box.center = new Vector3(0f, top * 0.5f, 0f);
         box.size = new Vector3(side, top, side);
@@ -228,41 +235,50 @@ public static class DefenceVeld
     /// <summary>How high the stand's unseen walls reach above its boards.</summary>
     private const float RailHeight = 2.5f;
 
+    /// <summary>One side of the dry-stone wall (-1 left, 1 right of the gate) with its gate post, where it stands on the veld.</summary>
+    public static ShapeBuilder WallShapes(ShapeBuilder s, float side)
+    {
+        var z = DefenceLayout.GateZ;
+        var h = DefenceLayout.WallHeight;
+        var noise = new Noise(4);
+        var start = DefenceLayout.GateWidth / 2f + 0.4f;
+        // Dry-stone courses, each block a little different.
+        var i = 0;
+        for (var x = start; x < start + DefenceLayout.WallLength; x += 1.1f, i++)
+        for (var course = 0; course < 3; course++)
+        {
+            var jitter = noise.Scatter(i * 3 + course, 1);
+            var c = Color.Lerp(Stone, StoneDark, noise.Scatter(i * 3 + course, 2));
+            var bx = (x + 0.55f + (course % 2) * 0.4f) * side;
+            s.Box(new Vector3(bx, 0.3f + course * 0.55f, z + (jitter - 0.5f) * 0.1f), new Vector3(1.05f, 0.55f, 0.9f - course * 0.1f), c);
+        }
+        // The gate posts.
+        s.Box(new Vector3(start * side - 0.1f * side, (h + 0.6f) / 2f, z), new Vector3(0.8f, h + 0.6f, 1.1f), StoneDark);
+        return s;
+    }
+
     private static void Walls(Scene scene, Material material)
     {
         var z = DefenceLayout.GateZ;
         var half = DefenceLayout.GateWidth / 2f;
         var h = DefenceLayout.WallHeight;
-        var noise = new Noise(4);
         foreach (var side in new[] { -1f, 1f })
         {
-            var s = new ShapeBuilder();
             var start = half + 0.4f;
             var length = DefenceLayout.WallLength;
-            // Dry-stone courses, each block a little different.
-            var i = 0;
-            for (var x = start; x < start + length; x += 1.1f, i++)
-            for (var course = 0; course < 3; course++)
-            {
-                var jitter = noise.Scatter(i * 3 + course, 1);
-                var c = Color.Lerp(Stone, StoneDark, noise.Scatter(i * 3 + course, 2));
-                var bx = (x + 0.55f + (course % 2) * 0.4f) * side;
-                s.Box(new Vector3(bx, 0.3f + course * 0.55f, z + (jitter - 0.5f) * 0.1f), new Vector3(1.05f, 0.55f, 0.9f - course * 0.1f), c);
-            }
-            // The gate posts.
-            s.Box(new Vector3(start * side - 0.1f * side, (h + 0.6f) / 2f, z), new Vector3(0.8f, h + 0.6f, 1.1f), StoneDark);
-            var wall = scene.Add(side < 0 ? "Wall left" : "Wall right").Tagged(SceneTag).Draw(s.Build("Wall"), material);
+            var wall = scene.Add(side < 0 ? "Wall left" : "Wall right").Tagged(SceneTag).Draw(WallShapes(new ShapeBuilder(), side).Build("Wall"), material);
             var box = wall.Add<BoxCollider>();
             box.center = new Vector3((start + length / 2f) * side, h / 2f, z);
             box.size = new Vector3(length + 0.8f, h, 1f);
         }
     }
 
-    private static GateHealth Gate(Scene scene, Material material, AudioClip sirenClip, AudioClip explosionClip)
+    /// <summary>Where the gate's middle stands: its shapes are built around it.</summary>
+    public static readonly Vector3 GateCentre = new(0f, 0.2f + DefenceLayout.GateHeight / 2f, DefenceLayout.GateZ);
+
+    /// <summary>The gate's two leaves of planks with their rails, braces and lock, around <see cref="GateCentre"/>.</summary>
+    public static ShapeBuilder GateShapes(ShapeBuilder s)
     {
-        var z = DefenceLayout.GateZ;
-        var gateGo = scene.Add("Gate").At(0f, 0.2f + DefenceLayout.GateHeight / 2f, z);
-        var s = new ShapeBuilder();
         var w = DefenceLayout.GateWidth;
         var gh = DefenceLayout.GateHeight;
         // Two leaves of vertical planks with rails and a brace; gaps between the planks show what is behind.
@@ -275,7 +291,16 @@ public static class DefenceVeld
         s.Box(new Vector3(-w / 4f, 0f, 0.12f), new Vector3(w / 2f * 1.1f, 0.14f, 0.06f), Quaternion.Euler(0f, 0f, 24f), PlankDark);
         s.Box(new Vector3(w / 4f, 0f, 0.12f), new Vector3(w / 2f * 1.1f, 0.14f, 0.06f), Quaternion.Euler(0f, 0f, -24f), PlankDark);
         s.Box(new Vector3(0f, 0.1f, 0.15f), new Vector3(0.2f, 0.3f, 0.08f), Iron);
-        gateGo.Draw(s.Build("Gate"), material);
+        return s;
+    }
+
+    private static GateHealth Gate(Scene scene, Material material, AudioClip sirenClip, AudioClip explosionClip)
+    {
+        var z = DefenceLayout.GateZ;
+        var gateGo = scene.Add("Gate").At(GateCentre);
+        var w = DefenceLayout.GateWidth;
+        var gh = DefenceLayout.GateHeight;
+        gateGo.Draw(GateShapes(new ShapeBuilder()).Build("Gate"), material);
         var body = gateGo.Add<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
