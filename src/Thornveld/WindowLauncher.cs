@@ -27,6 +27,8 @@ public static class WindowLauncher
             onStart = _ =>
             {
                 if (fuzz is null) Links.opener = new DesktopLinkOpener();
+                // Dents are reworked off the game thread in the window; headless runs work them inline and replay exactly.
+                Workers.pool = new ThreadPoolWorkers();
                 StartPanel.Place(options.panel);
                 if (options.bot) CommandLine.StartBot(options, scripted!, hostOptions.startScene);
                 if (fuzz is not null) Bot.InputFuzzer.Start(scripted!, fuzz, checkStore: true);

@@ -110,24 +110,17 @@ public sealed class Crumplet : Behaviour
     }
 
     /// <summary>
-    /// An impact at a world point. The hull (built from the object's mesh on the worker when there is none
-    /// yet) is reworked on a worker, which also makes the new meshes; the result is applied in a later frame.
+    /// An impact at a world point. The hull is made sure of here, on the game thread; a pool worker
+    /// reworks it, and the apply step puts the result on the object in a later frame.
     /// </summary>
     public void Impact(Vector3 point, Vector3 force, ImpactShapes impactShape, ImpactTypes impactType)
     {
         if (!CanDoImpact(point, force)) return;
         m_Calculating = true;
-        var hull = m_Hull;
-        var source = hull is null ? MeshOf() : null;
-        if (hull is null && source is null)
+        if (!EnsureHull())
         {
             m_Calculating = false;
             return;
-        }
-        if (source is not null && !m_BoundsSet)
-        {
-            m_InitialBounds = source.bounds;
-            m_BoundsSet = true;
         }
         var length = force.Length();
         if (length > m_MaxForcePerImpact)
@@ -146,17 +139,18 @@ public sealed class Crumplet : Behaviour
         var limit = m_InitialBounds.extents;
         localForce = Vector3.Clamp(localForce, -limit, limit);
 
+        var hull = m_Hull!;
         ThreadManager.RunAsync(() =>
         {
-            Hull? worked = null;
+            // The worker reads and writes the hull and nothing else of the scene: m_Calculating keeps the game
+            // thread off it until the apply step. The new meshes are made from the hull's lists here too, so
+            // that the game thread only hangs them on the object.
             try
             {
-                // The mesh is only read here: the game replaces a holder's mesh, it never changes one in place.
-                worked = hull ?? new Hull(source!);
-                worked.Impact(localPoint, localForce, impactShape, impactType);
-                var mesh = worked.GetMesh();
-                var piece = impactType == ImpactTypes.Fracture ? worked.GetSubHullMesh() : null;
-                ThreadManager.QueueOnMainThread(() => Apply(worked, mesh, piece));
+                hull.Impact(localPoint, localForce, impactShape, impactType);
+                var mesh = hull.GetMesh();
+                var piece = impactType == ImpactTypes.Fracture ? hull.GetSubHullMesh() : null;
+                ThreadManager.QueueOnMainThread(() => Apply(mesh, piece));
             }
             catch (Exception e)
             {
@@ -165,17 +159,33 @@ public sealed class Crumplet : Behaviour
         });
     }
 
+    /// <summary>Builds the hull from the object's mesh when there is none; false when there is no mesh to build it from.</summary>
+    private bool EnsureHull()
+    {
+        if (m_Hull is not null) return true;
+        if (MeshOf() is not { } mesh) return false;
+        if (!m_BoundsSet)
+        {
+            m_InitialBounds = mesh.bounds;
+            m_BoundsSet = true;
+        }
+        m_Hull = new Hull(mesh);
+        return true;
+    }
+
     private Mesh? MeshOf() => GetComponent<MeshFilter>()?.sharedMesh;
 
-    /// <summary>Game thread: the reworked mesh goes onto the object; a piece that broke off goes onto a copy of it.</summary>
-    private void Apply(Hull hull, Mesh? mesh, Mesh? piece)
+    /// <summary>Game thread, once the worker has finished: the reworked mesh goes onto the object, and a piece that broke off onto a copy of it.</summary>
+    private void Apply(Mesh? mesh, Mesh? piece)
     {
         // The object may have gone while the worker ran.
         if (IsDestroyed) return;
-        m_Hull = hull;
         if (piece is not null && mesh is not null) BreakOff(piece, mesh);
-        if (GetComponent<MeshFilter>() is { } filter) filter.mesh = mesh;
-        if (mesh is not null && GetComponent<MeshCollider>() is { } meshCollider) meshCollider.SetMesh(mesh);
+        if (mesh is not null)
+        {
+            if (GetComponent<MeshFilter>() is { } filter) filter.mesh = mesh;
+            if (GetComponent<MeshCollider>() is { } meshCollider) meshCollider.SetMesh(mesh);
+        }
         if (m_CacheOption == CacheOptions.None) m_Hull = null;
         m_Calculating = false;
     }

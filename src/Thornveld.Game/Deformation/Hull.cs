@@ -6,8 +6,8 @@ namespace Thornveld.Game.Deformation;
 /// <summary>
 /// The editable copy of a mesh, in the object's local space, that an impact reworks: it refines the
 /// triangles the impact reaches, then pushes the reached vertices in (compression) or breaks them off
-/// into a piece of their own (fracture). <see cref="Impact"/> runs on a worker thread; everything else
-/// is read on the game thread once the worker has finished.
+/// into a piece of their own (fracture). Built on the game thread; <see cref="Impact"/> and the meshes
+/// made from it (<see cref="GetMesh"/>, <see cref="GetSubHullMesh"/>) run on a worker, one thread at a time.
 /// </summary>
 public sealed partial class Hull : VertexLists
 {
