@@ -24,6 +24,7 @@ public static class DentFigures
         Report("Hull.Impact spherical compression (worker)", 20, Worker(mesh, ImpactShapes.SphericalImpact, ImpactTypes.Compression));
         Report("Hull.Impact flat compression (worker)", 20, Worker(mesh, ImpactShapes.FlatImpact, ImpactTypes.Compression));
         Report("Hull.Impact spherical fracture (worker)", 20, Worker(mesh, ImpactShapes.SphericalImpact, ImpactTypes.Fracture));
+        Report("Hull.Impact flat fracture (worker)", 20, Worker(mesh, ImpactShapes.FlatImpact, ImpactTypes.Fracture));
         GameThread(mesh, ImpactTypes.Compression);
         GameThread(mesh, ImpactTypes.Fracture);
     }

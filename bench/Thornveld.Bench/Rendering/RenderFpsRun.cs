@@ -13,7 +13,7 @@ namespace Thornveld.Bench.Rendering;
 /// real survival scene with 60 charging animals, see <see cref="DefenceCrowd"/>), also through the scope,
 /// without the radar, without the low-detail builds and without the batched flushes; camp (the extra
 /// level as it opens, the whole camp in view), also through the scope; rampage (the real rampage
-/// scene), also without its town camera's inset. Prints the
+/// scene), also without its town camera's inset, and with eight cars dented at once (<see cref="Deformation.DentStorm"/>). Prints the
 /// median and 95th-percentile frame times, the frame rate and the draw calls of a frame. A folder after
 /// the scene name also saves each scene's last frame there as a PNG.
 /// </summary>
@@ -23,7 +23,7 @@ public static class RenderFpsRun
     private const int MeasuredFrames = 300;
 
     private sealed record Case(string name, Action<Scene>? build, bool culling = true, bool partSkinning = true, bool lowDetail = true, bool flushes = true, bool scoped = false, bool noRadar = false, string scene = "GamePlay",
-        bool noInset = false);
+        bool noInset = false, bool dents = false);
 
     private static readonly Case[] cases =
     [
@@ -40,6 +40,7 @@ public static class RenderFpsRun
         new("camp-scoped", null, scoped: true, scene: Thornveld.Game.Flow.SceneNames.ExtraLevel),
         new("rampage", null, scene: "Rampage"),
         new("rampage-noinset", null, scene: "Rampage", noInset: true),
+        new("rampage-dents", null, scene: "Rampage", dents: true),
     ];
 
     public static int Run(string which, string? screenshotFolder = null)
@@ -88,6 +89,12 @@ public static class RenderFpsRun
                     renderer.partSkinning = c.partSkinning;
                     renderer.lowDetail = c.lowDetail;
                     if (!c.flushes) renderer.flushEveryTriangles = 0;
+                    if (c.dents)
+                    {
+                        // As the game's window does: dents are worked out on the thread pool.
+                        Thornveld.Engine.Platform.Workers.pool = new Thornveld.Engine.Platform.ThreadPoolWorkers();
+                        new GameObject("Dent storm").AddComponent<Deformation.DentStorm>();
+                    }
                     if (defence && c.scene != "Rampage")
                     {
                         var crowd = new GameObject("Crowd").AddComponent<DefenceCrowd>();
@@ -116,6 +123,7 @@ public static class RenderFpsRun
             Console.Error.WriteLine(c.name + ": no frames measured");
             return 1;
         }
+        if (c.dents) Deformation.DentStorm.Report();
         times.Sort();
         var p50 = times[times.Count / 2];
         var p95 = times[Math.Min(times.Count - 1, (int)(times.Count * 0.95))];

@@ -66,8 +66,8 @@ public sealed partial class Hull : VertexLists
         else FractureMeshVertices(impactForce, reached);
     }
 
-    /// <summary>Splits the largest reached triangle until the impact reaches enough of them or the hull is full.</summary>
-    private void Refine(Vector3 impactPoint, float impactRadius)
+    /// <summary>Splits the largest reached triangle until the impact reaches enough of them or the hull is full; returns how many it reaches.</summary>
+    internal int Refine(Vector3 impactPoint, float impactRadius)
     {
         var table = new SortedList<int, float>();
         foreach (var t in GetIntersectedTriangleIndices(impactPoint, impactRadius)) table.Add(t, GetAreaOfTriangle(t));
@@ -82,6 +82,7 @@ public sealed partial class Hull : VertexLists
             foreach (var piece in pieces)
                 if (IsTriangleIndexIntersected(piece, impactPoint, impactRadius)) table[piece] = GetAreaOfTriangle(piece);
         }
+        return table.Count;
     }
 
     /// <summary>Every triangle the sphere touches, by the index of its first corner, in ascending order.</summary>

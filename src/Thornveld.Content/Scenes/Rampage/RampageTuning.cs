@@ -24,10 +24,10 @@ public static class RampageTuning
 
     /// <summary>
     /// The cars' dents: a ram strikes with a force of about 4.69, this much of it is absorbed, and the rest
-    /// times the multiplier is how far the dent reaches and how deep it goes, (4.69 - 2.5) x 0.22 = 0.48 m.
+    /// times the multiplier is how far the dent reaches and how deep it goes, (4.69 - 2) x 0.3 = 0.81 m.
     /// </summary>
-    public const float DentResistance = 2.5f;
-    public const float DentMultiplier = 0.22f;
+    public const float DentResistance = 2f;
+    public const float DentMultiplier = 0.3f;
     public const float PersonSpeed = 1.6f;
 
     /// <summary>The people's animators run at speeds in this range, so that no two walk in step.</summary>
