@@ -17,6 +17,15 @@ public static class CampTuning
 
     public const int DrumStrength = 100;
     public const int TruckStrength = 150;
+
+    /// <summary>
+    /// The truck's dents: a hit strikes with a force of about 4.69 along the shot, this much is absorbed, and
+    /// the rest times the multiplier is the dent's reach and depth, (4.69 - 3.2) x 0.25 = 0.37 m; its panels
+    /// are cut into cells this wide.
+    /// </summary>
+    public const float TruckDentResistance = 3.2f;
+    public const float TruckDentMultiplier = 0.25f;
+    public const float TruckCell = 0.2f;
     public const int ManHealth = 100;
 
     public const float WalkSpeed = 1.3f;
