@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Thornveld.Backend.Raylib;
+using Thornveld.Bench.Deformation;
 using Thornveld.Engine.Hosting;
 
 namespace Thornveld.Bench.Rendering;
@@ -13,7 +14,8 @@ namespace Thornveld.Bench.Rendering;
 /// real survival scene with 60 charging animals, see <see cref="DefenceCrowd"/>), also through the scope,
 /// without the radar, without the low-detail builds and without the batched flushes; camp (the extra
 /// level as it opens, the whole camp in view), also through the scope; rampage (the real rampage
-/// scene), also without its town camera's inset, and with eight cars dented at once (<see cref="Deformation.DentStorm"/>). Prints the
+/// scene), also without its town camera's inset, and with eight cars dented at once (<see cref="Deformation.DentStorm"/>); rampage-ram-dent and
+/// rampage-ram-break stop after a real ram's dent and after the ram that breaks a piece off (<see cref="RamShow"/>). Prints the
 /// median and 95th-percentile frame times, the frame rate and the draw calls of a frame. A folder after
 /// the scene name also saves each scene's last frame there as a PNG.
 /// </summary>
@@ -23,7 +25,7 @@ public static class RenderFpsRun
     private const int MeasuredFrames = 300;
 
     private sealed record Case(string name, Action<Scene>? build, bool culling = true, bool partSkinning = true, bool lowDetail = true, bool flushes = true, bool scoped = false, bool noRadar = false, string scene = "GamePlay",
-        bool noInset = false, bool dents = false);
+        bool noInset = false, bool dents = false, bool rams = false, int measured = MeasuredFrames);
 
     private static readonly Case[] cases =
     [
@@ -41,6 +43,8 @@ public static class RenderFpsRun
         new("rampage", null, scene: "Rampage"),
         new("rampage-noinset", null, scene: "Rampage", noInset: true),
         new("rampage-dents", null, scene: "Rampage", dents: true),
+        new("rampage-ram-dent", null, scene: "Rampage", rams: true, measured: RamShow.FirstRamFrame + RamShow.LookAfter + 40 - WarmupFrames),
+        new("rampage-ram-break", null, scene: "Rampage", rams: true, measured: RamShow.SecondRamFrame + RamShow.LookAfter + 40 - WarmupFrames),
     ];
 
     public static int Run(string which, string? screenshotFolder = null)
@@ -79,9 +83,9 @@ public static class RenderFpsRun
             new WindowOptions
             {
                 vsync = false,
-                maxFrames = WarmupFrames + MeasuredFrames + 1,
+                maxFrames = WarmupFrames + c.measured + 1,
                 screenshotPath = screenshotFolder is null ? null : Path.Combine(screenshotFolder, c.name + ".png"),
-                screenshotFrames = WarmupFrames + MeasuredFrames,
+                screenshotFrames = WarmupFrames + c.measured,
                 title = "Thornveld render bench: " + c.name,
                 onStart = renderer =>
                 {
@@ -89,6 +93,11 @@ public static class RenderFpsRun
                     renderer.partSkinning = c.partSkinning;
                     renderer.lowDetail = c.lowDetail;
                     if (!c.flushes) renderer.flushEveryTriangles = 0;
+                    if (c.rams)
+                    {
+                        Thornveld.Engine.Platform.Workers.pool = new Thornveld.Engine.Platform.ThreadPoolWorkers();
+                        new GameObject("Ram show").AddComponent<RamShow>();
+                    }
                     if (c.dents)
                     {
                         // As the game's window does: dents are worked out on the thread pool.
@@ -107,7 +116,7 @@ public static class RenderFpsRun
                         // The rampage's town camera, the inset turning in the corner, left out for comparison.
                         if (c.noInset && frame == 0) GameObject.Find("Town camera")?.SetActive(false);
                         var now = Stopwatch.GetTimestamp();
-                        if (frame > WarmupFrames && times.Count < MeasuredFrames) times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                        if (frame > WarmupFrames && times.Count < c.measured) times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
                         last = now;
                         frame++;
                         drawCalls = r.lastFrameDrawCalls;
