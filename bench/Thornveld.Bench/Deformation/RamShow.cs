@@ -16,6 +16,9 @@ public sealed class RamShow : Behaviour
     /// <summary>Frames after a ram at which the bull steps aside to look.</summary>
     public const int LookAfter = 90;
 
+    /// <summary>After the breaking ram the bull steps aside sooner, while the piece is still by the car.</summary>
+    public const int BreakLookAfter = 110;
+
     private int frame;
 
     public override void Update()
@@ -24,7 +27,16 @@ public sealed class RamShow : Behaviour
         if (frame == FirstRamFrame - 15 || frame == SecondRamFrame - 15) PlaceBull();
         if (frame == FirstRamFrame || frame == SecondRamFrame) AnimController.instance?.OnAttackDown();
         if (frame == FirstRamFrame + LookAfter) PlaceBull(aside: 3f, back: 4f);
-        if (frame == SecondRamFrame + LookAfter) PlaceBull(aside: -3f, back: 5f);
+        if (frame == SecondRamFrame + BreakLookAfter) LookFromTheVeld();
+    }
+
+    // The breaking ram sends the car east to the town's edge: the bull looks back at it and its piece from the open veld.
+    private static void LookFromTheVeld()
+    {
+        var car = GameObject.Find("Parked car 6");
+        if (car is null || AnimController.instance?.transform.parent is not { } body) return;
+        body.SetPositionAndRotation(car.transform.position with { Y = 0f } + new Vector3(4.5f, 0f, 2f), Quaternion.LookRotation(new Vector3(-1f, 0f, -0.3f)));
+        foreach (var follow in FindObjectsOfType<FollowCamera>()) follow.Snap();
     }
 
     private static void PlaceBull(float aside = 0f, float back = 2.9f)

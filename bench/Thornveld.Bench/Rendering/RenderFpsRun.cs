@@ -44,7 +44,7 @@ public static class RenderFpsRun
         new("rampage-noinset", null, scene: "Rampage", noInset: true),
         new("rampage-dents", null, scene: "Rampage", dents: true),
         new("rampage-ram-dent", null, scene: "Rampage", rams: true, measured: RamShow.FirstRamFrame + RamShow.LookAfter + 40 - WarmupFrames),
-        new("rampage-ram-break", null, scene: "Rampage", rams: true, measured: RamShow.SecondRamFrame + RamShow.LookAfter + 40 - WarmupFrames),
+        new("rampage-ram-break", null, scene: "Rampage", rams: true, measured: RamShow.SecondRamFrame + RamShow.BreakLookAfter + 30 - WarmupFrames),
     ];
 
     public static int Run(string which, string? screenshotFolder = null)
