@@ -129,7 +129,8 @@ public sealed class Crumplet : Behaviour
             length = m_MaxForcePerImpact;
         }
         var depth = (length - m_ForceResistance) * m_ForceMultiplier;
-        if (!(depth > 0f))
+        // A zero force has no direction to push along (only a negative resistance lets one this far).
+        if (!(depth > 0f) || !(length > 0f))
         {
             m_Calculating = false;
             return;
