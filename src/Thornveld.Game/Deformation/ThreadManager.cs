@@ -31,6 +31,8 @@ public sealed class ThreadManager : Behaviour
         AppStatics.Register(static () =>
         {
             maxThreads = 8;
+            // Work handed to an earlier host's pool that never ran must not hold this run's workers.
+            Volatile.Write(ref running, 0);
             _current = null;
             initialized = false;
             gameThread = Environment.CurrentManagedThreadId;
