@@ -26,6 +26,7 @@ public sealed class DentStorm : Behaviour
     private static readonly List<double> afterCompression = new();
     private static readonly List<double> afterFracture = new();
     private static int applied;
+    private static readonly List<double> stormStarts = new();
 
     private int frame;
     private long last;
@@ -66,6 +67,7 @@ public sealed class DentStorm : Behaviour
     /// <summary>Every parked car struck on its right flank, <paramref name="along"/> metres forward of its middle.</summary>
     private static void Storm(ImpactTypes type, float along)
     {
+        var start = Stopwatch.GetTimestamp();
         foreach (var car in ParkedCars())
         {
             if (car.GetComponent<MeshFilter>()?.sharedMesh is not { } mesh) continue;
@@ -75,11 +77,14 @@ public sealed class DentStorm : Behaviour
             car.Impact(point, force, ImpactShapes.SphericalImpact, type);
             if (!before && car.m_Calculating) applied++;
         }
+        stormStarts.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     public static void Report()
     {
         Console.WriteLine($"eight dents at once: {applied} impacts started (8 compressions, then 8 fractures)");
+        // The game thread's own share of starting eight at once (the first builds the eight hulls).
+        Console.WriteLine(FormattableString.Invariant($"  starting eight impacts on the game thread: {string.Join(" ms, ", stormStarts.Select(t => t.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))} ms (target < 2 ms)"));
         // The machine is shared: the storms are also measured against the calm frames of the same run.
         var calmP95 = Line("calm frames", calm, 0);
         Line("the 45 frames after eight compressions", afterCompression, calmP95);

@@ -6,7 +6,8 @@ namespace Thornveld.Bench.Deformation;
 /// In the window's rampage scene: the bull is set beside a parked sedan's left flank and rams it through its
 /// own attack (what the RAM button calls); once the car has come to rest the bull is set beside it again
 /// and rams again, which wrecks the car and breaks a piece off. After each ram the bull steps off to the
-/// side, so that the follow camera sees the struck flank. For looking at a real ram's dent.
+/// side, so that the follow camera sees the struck flank, and after the second looks back from the veld.
+/// For looking at a real ram's dent and piece.
 /// </summary>
 public sealed class RamShow : Behaviour
 {
@@ -16,7 +17,7 @@ public sealed class RamShow : Behaviour
     /// <summary>Frames after a ram at which the bull steps aside to look.</summary>
     public const int LookAfter = 90;
 
-    /// <summary>After the breaking ram the bull steps aside sooner, while the piece is still by the car.</summary>
+    /// <summary>After the breaking ram the bull waits until the car and its piece have come to rest.</summary>
     public const int BreakLookAfter = 110;
 
     private int frame;

@@ -7,8 +7,9 @@ namespace Thornveld.Content.Vehicles;
 
 /// <summary>
 /// The dent component as the vehicles of the scenes carry it: a round dent where they are struck (a flat
-/// one would crush everything in front of the struck point), a hull kept from the first dent on, and
-/// broken-off pieces that keep only their mesh and body.
+/// one would crush everything in front of the struck point), a hull built when the scene starts (so the
+/// first ram costs the frame no more than the next) and kept, and broken-off pieces that keep only their
+/// mesh and body.
 /// </summary>
 public static class VehicleDents
 {
@@ -19,7 +20,7 @@ public static class VehicleDents
     /// <summary>Adds the dent component; add it before behaviours that pass it the contacts it records.</summary>
     public static Crumplet Add(GameObject vehicle, float resistance, float multiplier) => vehicle.Add<Crumplet>(c =>
     {
-        c.m_CacheOption = CacheOptions.CacheAfterCollision;
+        c.m_CacheOption = CacheOptions.CacheOnLoad;
         c.m_ImpactShape = ImpactShapes.SphericalImpact;
         c.m_ImpactType = ImpactTypes.Compression;
         c.m_ForceResistance = resistance;
