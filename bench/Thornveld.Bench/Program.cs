@@ -54,6 +54,11 @@ public static class Program
             pictures.Cleanup();
             return;
         }
+        if (args.Length > 0 && args[0] == "--dent")
+        {
+            Deformation.DentFigures.Run();
+            return;
+        }
         if (args.Length > 1 && args[0] == "--rifle-shots")
         {
             Environment.ExitCode = Shooting.RifleShots.Run(args[1]);

@@ -31,6 +31,8 @@ public static class WindowLauncher
                     Links.opener = new DesktopLinkOpener();
                     Clipboard.service = new RaylibClipboard();
                 }
+                // Dents are reworked off the game thread in the window; headless runs work them inline and replay exactly.
+                Workers.pool = new ThreadPoolWorkers();
                 StartPanel.Place(options.panel);
                 if (options.bot) CommandLine.StartBot(options, scripted!, hostOptions.startScene);
                 if (fuzz is not null) Bot.InputFuzzer.Start(scripted!, fuzz, checkStore: true);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Thornveld.Backend.Raylib;
+using Thornveld.Bench.Deformation;
 using Thornveld.Engine.Hosting;
 
 namespace Thornveld.Bench.Rendering;
@@ -16,7 +17,9 @@ namespace Thornveld.Bench.Rendering;
 /// without the radar, without the low-detail builds and without the batched flushes; camp (the extra
 /// level as it opens, the whole camp in view), also through the scope; rampage (the real rampage
 /// scene), also without its town camera's inset; story and video (the menu with its story open on every
-/// painted picture, and with the rewarded video's reel playing, see <see cref="FrontEndStage"/>). Prints the
+/// painted picture, and with the rewarded video's reel playing, see <see cref="FrontEndStage"/>); rampage-dents with eight cars
+/// dented at once (<see cref="Deformation.DentStorm"/>); rampage-ram-dent and rampage-ram-break stop after a real ram's dent and
+/// after the ram that breaks a piece off (<see cref="RamShow"/>). Prints the
 /// median and 95th-percentile frame times, the frame rate, the processor time of a frame over all
 /// threads (the software rasterizer's included: steadier than the clock on a shared machine) and the draw calls of a frame. A folder after
 /// the scene name also saves each scene's last frame there as a PNG.
@@ -27,7 +30,7 @@ public static class RenderFpsRun
     private const int MeasuredFrames = 300;
 
     private sealed record Case(string name, Action<Scene>? build, bool culling = true, bool partSkinning = true, bool lowDetail = true, bool flushes = true, bool scoped = false, bool noRadar = false, bool shooting = false, string? scene = null,
-        bool noInset = false, string? frontEnd = null);
+        bool noInset = false, string? frontEnd = null, bool dents = false, bool rams = false, int measured = MeasuredFrames);
 
     private static readonly Case[] cases =
     [
@@ -48,6 +51,9 @@ public static class RenderFpsRun
         new("rampage-noinset", null, scene: "Rampage", noInset: true),
         new("story", null, scene: "MainMenu", frontEnd: "story"),
         new("video", null, scene: "MainMenu", frontEnd: "video"),
+        new("rampage-dents", null, scene: "Rampage", dents: true),
+        new("rampage-ram-dent", null, scene: "Rampage", rams: true, measured: RamShow.FirstRamFrame + RamShow.LookAfter + 40 - WarmupFrames),
+        new("rampage-ram-break", null, scene: "Rampage", rams: true, measured: RamShow.SecondRamFrame + RamShow.BreakLookAfter + 30 - WarmupFrames),
     ];
 
     public static int Run(string which, string? screenshotFolder = null)
@@ -97,9 +103,9 @@ public static class RenderFpsRun
             new WindowOptions
             {
                 vsync = false,
-                maxFrames = WarmupFrames + MeasuredFrames + 2,
+                maxFrames = WarmupFrames + c.measured + 2,
                 screenshotPath = screenshotFolder is null ? null : Path.Combine(screenshotFolder, c.name + ".png"),
-                screenshotFrames = WarmupFrames + MeasuredFrames + 1,
+                screenshotFrames = WarmupFrames + c.measured + 1,
                 title = "Thornveld render bench: " + c.name,
                 onStart = renderer =>
                 {
@@ -107,6 +113,17 @@ public static class RenderFpsRun
                     renderer.partSkinning = c.partSkinning;
                     renderer.lowDetail = c.lowDetail;
                     if (!c.flushes) renderer.flushEveryTriangles = 0;
+                    if (c.rams)
+                    {
+                        Thornveld.Engine.Platform.Workers.pool = new Thornveld.Engine.Platform.ThreadPoolWorkers();
+                        new GameObject("Ram show").AddComponent<RamShow>();
+                    }
+                    if (c.dents)
+                    {
+                        // As the game's window does: dents are worked out on the thread pool.
+                        Thornveld.Engine.Platform.Workers.pool = new Thornveld.Engine.Platform.ThreadPoolWorkers();
+                        new GameObject("Dent storm").AddComponent<Deformation.DentStorm>();
+                    }
                     if (defence)
                     {
                         var crowd = new GameObject("Crowd").AddComponent<DefenceCrowd>();
@@ -127,10 +144,10 @@ public static class RenderFpsRun
                         if (c.noInset && frame == 0) GameObject.Find("Town camera")?.SetActive(false);
                         var now = Stopwatch.GetTimestamp();
                         if (frame == WarmupFrames) cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
-                        if (frame > WarmupFrames && times.Count < MeasuredFrames)
+                        if (frame > WarmupFrames && times.Count < c.measured)
                         {
                             times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
-                            if (times.Count == MeasuredFrames) cpuAtEnd = Process.GetCurrentProcess().TotalProcessorTime;
+                            if (times.Count == c.measured) cpuAtEnd = Process.GetCurrentProcess().TotalProcessorTime;
                         }
                         last = now;
                         frame++;
@@ -147,13 +164,14 @@ public static class RenderFpsRun
             Console.Error.WriteLine(c.name + ": no frames measured");
             return 1;
         }
+        if (c.dents) Deformation.DentStorm.Report();
         times.Sort();
         var p50 = times[times.Count / 2];
         var p95 = times[Math.Min(times.Count - 1, (int)(times.Count * 0.95))];
         var mean = times.Average();
         var cpu = (cpuAtEnd - cpuAtStart).TotalMilliseconds / times.Count;
         Console.WriteLine(FormattableString.Invariant(
-            $"{c.name,-20} p50 {p50,6:F2} ms  p95 {p95,6:F2} ms  mean {mean,6:F2} ms  = {1000.0 / mean,6:F1} fps  cpu {cpu,6:F1} ms  ({drawCalls} draws, {triangles} triangles, {culled} culled per frame, {times.Count} frames at {Screen.width}x{Screen.height}{(c.shooting ? $", {DefenceCrowd.bulletTimeFrames} of the run's {WarmupFrames + MeasuredFrames + 2} frames in bullet time" : "")})"));
+            $"{c.name,-20} p50 {p50,6:F2} ms  p95 {p95,6:F2} ms  mean {mean,6:F2} ms  = {1000.0 / mean,6:F1} fps  cpu {cpu,6:F1} ms  ({drawCalls} draws, {triangles} triangles, {culled} culled per frame, {times.Count} frames at {Screen.width}x{Screen.height}{(c.shooting ? $", {DefenceCrowd.bulletTimeFrames} of the run's {WarmupFrames + c.measured + 2} frames in bullet time" : "")})"));
         return 0;
     }
 }

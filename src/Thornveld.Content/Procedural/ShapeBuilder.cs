@@ -172,6 +172,23 @@ public sealed class ShapeBuilder
         return this;
     }
 
+    /// <summary>A box whose faces are cut into square cells about <paramref name="cell"/> across, fine enough to be dented where it is struck.</summary>
+    public ShapeBuilder CellBox(Vector3 center, Vector3 size, Color color, float cell)
+    {
+        var lo = center - size * 0.5f;
+        var hi = center + size * 0.5f;
+        int Cells(float length) => Math.Max(1, (int)MathF.Ceiling(length / cell - 1e-4f));
+        int nx = Cells(size.X), ny = Cells(size.Y), nz = Cells(size.Z);
+        Color Paint(float u, float v) => color;
+        Panel(new(lo.X, hi.Y, lo.Z), new(lo.X, hi.Y, hi.Z), new(lo.X, lo.Y, hi.Z), new(lo.X, lo.Y, lo.Z), nz, ny, Paint, center);
+        Panel(new(hi.X, hi.Y, lo.Z), new(hi.X, hi.Y, hi.Z), new(hi.X, lo.Y, hi.Z), new(hi.X, lo.Y, lo.Z), nz, ny, Paint, center);
+        Panel(new(lo.X, hi.Y, hi.Z), new(hi.X, hi.Y, hi.Z), new(hi.X, lo.Y, hi.Z), new(lo.X, lo.Y, hi.Z), nx, ny, Paint, center);
+        Panel(new(lo.X, hi.Y, lo.Z), new(hi.X, hi.Y, lo.Z), new(hi.X, lo.Y, lo.Z), new(lo.X, lo.Y, lo.Z), nx, ny, Paint, center);
+        Panel(new(lo.X, hi.Y, lo.Z), new(hi.X, hi.Y, lo.Z), new(hi.X, hi.Y, hi.Z), new(lo.X, hi.Y, hi.Z), nx, nz, Paint, center);
+        Panel(new(lo.X, lo.Y, lo.Z), new(hi.X, lo.Y, lo.Z), new(hi.X, lo.Y, hi.Z), new(lo.X, lo.Y, hi.Z), nx, nz, Paint, center);
+        return this;
+    }
+
     /// <summary>A single-sided quad whose front faces the given normal.</summary>
     public ShapeBuilder QuadFacing(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color color) =>
         Quad(a, b, c, d, color, (a + c) * 0.5f - normal);

@@ -155,6 +155,20 @@ public static class Physics
         return system?.OverlapBox(center, halfExtents, Orientation(orientation), results, null, layerMask, queryTriggerInteraction) ?? 0;
     }
 
+    /// <summary>
+    /// Two colliders stop touching each other (or touch again with <paramref name="ignore"/> false). It holds
+    /// while both stay enabled; a collider switched off and on again collides with everything.
+    /// </summary>
+    public static void IgnoreCollision(Collider collider1, Collider collider2, bool ignore = true)
+    {
+        if (collider1 is null || collider2 is null)
+        {
+            Debug.LogWarning("Physics.IgnoreCollision needs two colliders; ignored.");
+            return;
+        }
+        system?.IgnoreCollision(collider1, collider2, ignore);
+    }
+
     // A default(Quaternion) argument is all zeros; read it as no rotation.
     private static Quaternion Orientation(Quaternion q) => q.LengthSquared() < 1e-12f ? Quaternion.Identity : Quaternion.Normalize(q);
 }

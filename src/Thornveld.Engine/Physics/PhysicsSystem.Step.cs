@@ -170,6 +170,7 @@ public sealed partial class PhysicsSystem
             foreach (var o in stepCandidates)
             {
                 if (o == c || o.isTrigger || o.body == body) continue;
+                if (ignoredPairs.Count > 0 && ignoredPairs.Contains(Key(c, o))) continue;
                 var other = o.body;
                 if (other is not null && other.system == this)
                 {

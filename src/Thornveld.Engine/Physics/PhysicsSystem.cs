@@ -21,6 +21,8 @@ public sealed partial class PhysicsSystem : EngineSystem
     // Colliders whose transform or settings changed since the last query: only these are brought up to date.
     private readonly List<Collider> changed = new();
     private bool bodiesDirty = true;
+    // Pairs of colliders that never touch (Physics.IgnoreCollision), by their pair key.
+    private readonly HashSet<long> ignoredPairs = new();
 
     /// <summary>Physics steps run so far.</summary>
     public int stepCount { get; private set; }
@@ -81,7 +83,16 @@ public sealed partial class PhysicsSystem : EngineSystem
         c.index = -1;
         bodiesDirty = true;
         DropPairsOf(c);
+        if (ignoredPairs.Count > 0) ignoredPairs.RemoveWhere(key => (int)(key >> 32) == c.id || (int)key == c.id);
         WakeBodiesNear(c.worldBounds);
+    }
+
+    /// <summary>Stops (or restarts) contacts between two colliders; it lasts while both stay enabled.</summary>
+    internal void IgnoreCollision(Collider a, Collider b, bool ignore)
+    {
+        if (a.system != this || b.system != this || a == b) return;
+        if (ignore) ignoredPairs.Add(Key(a, b));
+        else ignoredPairs.Remove(Key(a, b));
     }
 
     internal void Register(Rigidbody b)

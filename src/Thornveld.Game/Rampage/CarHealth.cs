@@ -29,6 +29,9 @@ public sealed class CarHealth : Behaviour
     /// <summary>Remaining health; the object is destroyed when it reaches 0 or less.</summary>
     public int m_HealthOfCar;
 
+    /// <summary>Told when the bull's head strikes this object while an attack's push window is open; the scene binds the vehicle's dent to it.</summary>
+    public Action? onRammed;
+
     public void ReduceHealth(int Damage)
     {
         if (m_HealthOfCar <= 0) return;
@@ -94,6 +97,7 @@ public sealed class CarHealth : Behaviour
                 body.AddForce(away * KnockAway, ForceMode.VelocityChange);
                 body.AddTorque(away * KnockAway, ForceMode.Impulse);
             }
+            onRammed?.Invoke();
         }
         if (CompareTag(PeopleTag)) Death2();
     }

@@ -8,6 +8,9 @@ public sealed class Hit_Normal : RK_BulletHiter
 {
     public const int PropDamage = 50;
 
+    /// <summary>Told of every hit after the zone's own work; the scene binds what else a hit does to its prop (the truck's dents).</summary>
+    public Action<RaycastHit, RK_Bullet>? onHit;
+
     public override void OnHit(RaycastHit hit, RK_Bullet bullet)
     {
         Debug.Log("HIT NORMAL");
@@ -26,5 +29,6 @@ public sealed class Hit_Normal : RK_BulletHiter
         }
         AddAudio(hit.point);
         base.OnHit(hit, bullet);
+        onHit?.Invoke(hit, bullet);
     }
 }

@@ -23,6 +23,35 @@ public sealed class BodyTests
     }
 
     [Theory]
+    [InlineData(false, false, 2.5f)]
+    [InlineData(true, false, 0.5f)]
+    // Switched off and on again, the table collides once more.
+    [InlineData(true, true, 2.5f)]
+    public void Two_colliders_told_to_ignore_each_other_never_touch_while_both_stay_enabled(bool ignore, bool switchTableOffAndOn, float restsAt)
+    {
+        BoxCollider? table = null;
+        BoxCollider? box = null;
+        using var host = PhysicsScenes.Start(s =>
+        {
+            s.Ground();
+            table = s.Box("table", new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 3f));
+            box = s.Box("box", new Vector3(0f, 4f, 0f), Vector3.One);
+            box.Body();
+            box.gameObject.AddComponent<ContactLog>();
+        });
+        if (ignore) Engine.Physics.Physics.IgnoreCollision(box!, table!);
+        if (switchTableOffAndOn)
+        {
+            table!.enabled = false;
+            host.Step();
+            table.enabled = true;
+        }
+        host.Step(150);
+        Assert.Equal(restsAt, box!.transform.position.Y, 0.05f);
+        Assert.Equal(restsAt > 1f, box.GetComponent<ContactLog>()!.seen.Contains("enter table"));
+    }
+
+    [Theory]
     [InlineData("sphere on flat terrain", 0f)]
     [InlineData("box on flat terrain", 0f)]
     [InlineData("box on bumpy terrain", 1f)]

@@ -1,6 +1,7 @@
 using Thornveld.Bot;
 using Thornveld.Engine.Hosting;
 using Thornveld.Engine.Platform;
+using Thornveld.Engine.Rendering;
 using Thornveld.Engine.Storage;
 using Thornveld.Game.Enemies;
 using Thornveld.Game.Flow;
@@ -33,6 +34,8 @@ public sealed class CampLevelTests
         var player = new Marksman(host.input, new CampTargets());
         var drum = OilDrum.instance!;
         int? drumGoneWithMenStanding = null;
+        var truckShell = GameObject.Find("Ammunition truck")!.GetComponent<MeshFilter>()!;
+        var wholeTruck = truckShell.sharedMesh!;
 
         var won = host.StepUntil(() =>
         {
@@ -50,6 +53,11 @@ public sealed class CampLevelTests
         Assert.Equal(LevelOutcome.Won, LevelResult.current);
         Assert.False(gui.NextButton!.interactable);
         Assert.True(EngineObject.FindObjectOfType<ScoreManager>()!.Score > 0);
+        // The shots that burned the truck dented it where they struck.
+        var dented = truckShell.sharedMesh!;
+        Assert.NotSame(wholeTruck, dented);
+        Assert.True(dented.bounds.size.X >= wholeTruck.bounds.size.X - 1e-3f);
+        Assert.Contains(Enumerable.Range(0, wholeTruck.vertexCount), i => Vector3.Distance(wholeTruck.Vertices[i], dented.Vertices[i]) > 0.05f);
     }
 
     [Fact]

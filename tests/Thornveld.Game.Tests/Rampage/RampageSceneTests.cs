@@ -7,6 +7,8 @@ using Thornveld.Engine.Physics;
 using Thornveld.Engine.Rendering;
 using Thornveld.Engine.Storage;
 using Thornveld.Engine.UI;
+using Thornveld.Content.Scenes.Rampage;
+using Thornveld.Game.Deformation;
 using Thornveld.Game.Enemies;
 using Thornveld.Game.Flow;
 using Thornveld.Game.Rampage;
@@ -145,6 +147,58 @@ public sealed class RampageSceneTests
         host.Step(2);
         Assert.True(CanvasControl.Instance!.CompletePanel!.activeSelf);
         Assert.NotNull(Camera.main!.GetComponent<MainCamera>());
+        Assert.Equal(0, host.exceptionCount);
+    }
+
+    [Fact]
+    public void A_ram_dents_a_car_where_the_head_struck_and_the_wrecking_ram_breaks_off_a_piece_that_falls_on_its_own()
+    {
+        using var host = FromThePlayMenu();
+        var bull = AnimController.instance!;
+        var body = bull.transform.parent!;
+        var sedan = All<CarHealth>().First(c => c.m_HealthOfCar == 100 && c.GetComponent<CarDriver>() is null);
+        var dents = sedan.GetComponent<Crumplet>()!;
+        var shell = sedan.GetComponent<MeshFilter>()!;
+        var whole = shell.sharedMesh!;
+
+        void Ram()
+        {
+            var side = sedan.transform.right;
+            var at = sedan.transform.position;
+            body.SetPositionAndRotation(at with { Y = 0f } + side * 2.9f, Quaternion.LookRotation(-side));
+            host.StepSeconds(0.3);
+            Assert.Same(sedan, bull.ObjectToAttack?.GetComponentInParent<CarHealth>());
+            RealScenes.Click(host, "RAM button");
+            host.StepSeconds(2.0);
+        }
+
+        // The first ram leaves the car standing, dented: vertices near the struck side moved, the vertex count is the shell's.
+        Ram();
+        Assert.True(sedan.m_HealthOfCar > 0);
+        var dented = shell.sharedMesh!;
+        Assert.NotSame(whole, dented);
+        Assert.NotNull(dents.m_Hull);
+        Assert.False(dents.m_Calculating);
+        var moved = 0;
+        for (var i = 0; i < whole.vertexCount; i++)
+            if (Vector3.Distance(whole.Vertices[i], dented.Vertices[i]) > 0.05f) moved++;
+        Assert.InRange(moved, 6, whole.vertexCount / 4);
+        Assert.DoesNotContain(All<Crumplet>(), c => c.name.EndsWith(" piece", StringComparison.Ordinal));
+
+        // The second wrecks it and breaks a piece off: a copy with the piece's mesh, its own body and box, nothing else.
+        Ram();
+        Assert.True(sedan.m_HealthOfCar <= 0);
+        var piece = All<Crumplet>().Single(c => c.name == sedan.name + " piece");
+        Assert.Equal(0, piece.transform.childCount);
+        Assert.Null(piece.GetComponent<CarHealth>());
+        Assert.Single(piece.gameObject.GetComponents<Collider>());
+        Assert.True(piece.GetComponent<MeshFilter>()!.sharedMesh!.vertexCount < shell.sharedMesh!.vertexCount);
+        var pieceBody = piece.GetComponent<Rigidbody>()!;
+        Assert.True(pieceBody.mass < RampageTuning.CarMass);
+        var from = piece.transform.position.Y;
+        host.StepSeconds(1.5);
+        Assert.NotEqual(from, piece.transform.position.Y);
+        Assert.True(piece.transform.position.Y > -1f, $"the piece fell through the ground to {piece.transform.position}");
         Assert.Equal(0, host.exceptionCount);
     }
 }

@@ -1,9 +1,11 @@
 using Thornveld.Content.Audio;
 using Thornveld.Content.Procedural;
+using Thornveld.Content.Vehicles;
 using Thornveld.Content.World;
 using Thornveld.Engine.Audio;
 using Thornveld.Engine.Physics;
 using Thornveld.Engine.Rendering;
+using Thornveld.Game.Deformation;
 using Thornveld.Game.Enemies;
 using Thornveld.Game.Shooting;
 
@@ -66,7 +68,7 @@ internal sealed partial class CampSceneBuilder
         return bang;
     }
 
-    /// <summary>A six-wheeled army truck side-on to the rise, crates of ammunition under a canvas tilt; a plain hit zone tagged "ammutruck".</summary>
+    /// <summary>A six-wheeled army truck side-on to the rise, crates of ammunition under a canvas tilt; a plain hit zone tagged "ammutruck" whose hits dent it.</summary>
     private void Truck()
     {
         var at = InCamp(CampLayout.Truck);
@@ -74,16 +76,17 @@ internal sealed partial class CampSceneBuilder
         var truck = scene.Add("Ammunition truck").Tagged(TruckTag).At(at);
         truck.transform.rotation = q;
         var s = new ShapeBuilder();
-        // Chassis, cab and bonnet at the front (+Z), the bed behind.
-        s.Box(new Vector3(0f, 0.75f, 0f), new Vector3(2.1f, 0.3f, 6.6f), TruckDark);
-        s.Box(new Vector3(0f, 1.75f, 2.1f), new Vector3(2.3f, 1.7f, 1.6f), TruckOlive);
-        s.Box(new Vector3(0f, 1.2f, 3.3f), new Vector3(2.0f, 0.9f, 0.9f), TruckOlive);
+        // Chassis, cab and bonnet at the front (+Z), the bed behind; the panels in fine cells, so that shots dent them.
+        const float cell = CampTuning.TruckCell;
+        s.CellBox(new Vector3(0f, 0.75f, 0f), new Vector3(2.1f, 0.3f, 6.6f), TruckDark, cell);
+        s.CellBox(new Vector3(0f, 1.75f, 2.1f), new Vector3(2.3f, 1.7f, 1.6f), TruckOlive, cell);
+        s.CellBox(new Vector3(0f, 1.2f, 3.3f), new Vector3(2.0f, 0.9f, 0.9f), TruckOlive, cell);
         s.Box(new Vector3(0f, 2.15f, 2.92f), new Vector3(2.0f, 0.65f, 0.04f), Glass);
         foreach (var side in new[] { -1f, 1f }) s.Box(new Vector3(1.16f * side, 2.1f, 2.2f), new Vector3(0.04f, 0.55f, 0.9f), Glass);
-        s.Box(new Vector3(0f, 1.3f, -1.1f), new Vector3(2.4f, 0.8f, 4.2f), TruckDark);
+        s.CellBox(new Vector3(0f, 1.3f, -1.1f), new Vector3(2.4f, 0.8f, 4.2f), TruckDark, cell);
         // The canvas tilt over the bed, on hoops.
-        s.Box(new Vector3(0f, 2.35f, -1.1f), new Vector3(2.4f, 0.06f, 4.2f), Canvas);
-        foreach (var side in new[] { -1f, 1f }) s.Box(new Vector3(1.19f * side, 2.0f, -1.1f), new Vector3(0.04f, 0.75f, 4.2f), CanvasDark);
+        s.CellBox(new Vector3(0f, 2.35f, -1.1f), new Vector3(2.4f, 0.06f, 4.2f), Canvas, cell);
+        foreach (var side in new[] { -1f, 1f }) s.CellBox(new Vector3(1.19f * side, 2.0f, -1.1f), new Vector3(0.04f, 0.75f, 4.2f), CanvasDark, cell);
         for (var k = 0; k < 3; k++) s.Box(new Vector3(0.5f - k * 0.5f, 1.95f, -3.15f), new Vector3(0.45f, 0.45f, 0.4f), Wood);
         s.Box(new Vector3(0.9f, 1.9f, -0.3f), new Vector3(0.4f, 0.12f, 0.4f), DrumBand);
         foreach (var z in new[] { 2.3f, -0.9f, -2.4f })
@@ -96,8 +99,12 @@ internal sealed partial class CampSceneBuilder
         var box = truck.Add<BoxCollider>();
         box.center = new Vector3(0f, 1.45f, 0f);
         box.size = new Vector3(2.5f, 2.1f, 7f);
+        var dents = VehicleDents.Add(truck, CampTuning.TruckDentResistance, CampTuning.TruckDentMultiplier);
         var zone = truck.Add<Hit_Normal>();
         effects.DressZone(zone, flesh: false);
+        // A shot makes no physical contact to record, so each hit dents the truck itself, where it struck, along the shot.
+        zone.onHit = (hit, bullet) =>
+            dents.Impact(hit.point, bullet.transform.forward * Crumplet.c_EffectsForce.Length(), dents.m_ImpactShape, dents.m_ImpactType);
         var fire = Fire("Truck fire", at + Vector3.Transform(new Vector3(0f, 1.8f, -1.1f), q), blast: true);
         truck.With<TruckHealth>(t =>
         {

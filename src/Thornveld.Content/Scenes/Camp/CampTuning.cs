@@ -17,6 +17,16 @@ public static class CampTuning
 
     public const int DrumStrength = 100;
     public const int TruckStrength = 150;
+
+    /// <summary>
+    /// The truck's dents: a hit strikes with a force of about 4.69 along the shot, this much is absorbed, and
+    /// the rest times the multiplier is the dent's reach and depth, (4.69 - 3) x 0.25 = 0.42 m; its panels
+    /// are cut into cells this wide, so that a dent on a flat panel already reaches the 48 triangles it needs
+    /// and none is split (split cells open small cracks at the dent's rim).
+    /// </summary>
+    public const float TruckDentResistance = 3f;
+    public const float TruckDentMultiplier = 0.25f;
+    public const float TruckCell = 0.15f;
     public const int ManHealth = 100;
 
     public const float WalkSpeed = 1.3f;

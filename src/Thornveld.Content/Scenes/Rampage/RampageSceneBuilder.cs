@@ -10,6 +10,7 @@ using Thornveld.Engine.Physics;
 using Thornveld.Engine.Rendering;
 using Thornveld.Engine.UI;
 using Thornveld.Game.Enemies;
+using Thornveld.Game.Deformation;
 using Thornveld.Game.Flow;
 using Thornveld.Game.Rampage;
 using ClipPlayer = Thornveld.Engine.Animation.Animation;
@@ -215,7 +216,15 @@ internal sealed partial class RampageSceneBuilder(Scene scene)
         });
         var box = car.Add<BoxCollider>();
         box.size = new Vector3(shape.width, shape.roof - 0.05f, shape.length);
-        car.With<CarHealth>(h => h.m_HealthOfCar = RampageTuning.Health(kind));
+        // The dent component goes first, so that it has taken the head's contact when the car hears of the ram.
+        var dents = VehicleDents.Add(car, RampageTuning.DentResistance, RampageTuning.DentMultiplier);
+        var health = car.Add<CarHealth>(h => h.m_HealthOfCar = RampageTuning.Health(kind));
+        // Rams dent the car while it holds; the one that wrecks it, and any after, break a piece off.
+        health.onRammed = () =>
+        {
+            dents.m_ImpactType = health.m_HealthOfCar > 0 ? ImpactTypes.Compression : ImpactTypes.Fracture;
+            dents.ApplyEffects();
+        };
         foreach (var wheel in CarModel.WheelNames) car.transform.Find(wheel)!.gameObject.AddComponent<carWheelRotate>();
         return car;
     }

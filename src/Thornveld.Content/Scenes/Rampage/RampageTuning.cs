@@ -21,6 +21,13 @@ public static class RampageTuning
     public const float BullSpeed = 3f;
 
     public const float DrivingSpeed = 7f;
+
+    /// <summary>
+    /// The cars' dents: a ram strikes with a force of about 4.69, this much of it is absorbed, and the rest
+    /// times the multiplier is how far the dent reaches and how deep it goes, (4.69 - 2) x 0.3 = 0.81 m.
+    /// </summary>
+    public const float DentResistance = 2f;
+    public const float DentMultiplier = 0.3f;
     public const float PersonSpeed = 1.6f;
 
     /// <summary>The people's animators run at speeds in this range, so that no two walk in step.</summary>
