@@ -52,6 +52,8 @@ public sealed partial class GuiManager
 
     public void OnRestart()
     {
+        // The level starts again from this press: an advertisement now would lie over the new run.
+        LevelResult.current = LevelOutcome.Running;
         FrontEndServices.ads.ShowInterstitial();
         Time.timeScale = 1f;
         gunCursor?.SetActive(true);
