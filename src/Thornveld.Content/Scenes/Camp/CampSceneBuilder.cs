@@ -81,7 +81,7 @@ internal sealed partial class CampSceneBuilder(Scene scene)
     private static FieldTexts Texts() => new(
         killsCaption: "KILLS",
         find: "Blow the drum. Burn the truck. Let no one run!",
-        hint: FieldTexts.ControlsHint + " The red drum stands by two of them.",
+        hint: "The red drum stands by two of them.",
         waveBanner: false,
         timer: false,
         pauseCaption: "Targets left",

@@ -52,6 +52,7 @@ internal sealed class DefenceSceneBuilder(Scene scene, DefenceMode mode)
         });
         screens.manager = manager;
         screens.health = health;
+        screens.gate = veld.gate;
         screens.Build();
     }
 
@@ -90,7 +91,7 @@ internal sealed class DefenceSceneBuilder(Scene scene, DefenceMode mode)
             DefenceMode.Arena => "Arena: every wave is bigger.",
             _ => "Find the animals before they reach the gate!",
         },
-        hint: FieldTexts.ControlsHint + " Hold the gate!",
+        hint: "Hold the gate!",
         waveBanner: true,
         timer: mode == DefenceMode.Missions,
         pauseCaption: "Kills this run",

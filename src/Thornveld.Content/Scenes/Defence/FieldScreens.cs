@@ -34,6 +34,12 @@ internal sealed class FieldScreens(Scene scene, GuiManager gui, GameObject playe
     /// <summary>The player's health, shown by the bar at the lower left; a scene without one shows no bar.</summary>
     public PlayerHealth? health { get; set; }
 
+    /// <summary>The gate, whose bar stands beside the player's health; a scene without one shows no gate bar.</summary>
+    public GateHealth? gate { get; set; }
+
+    /// <summary>Pips on the rounds card: the largest magazine of the rifles.</summary>
+    public const int MaxMagazine = 8;
+
     /// <summary>The scene's sound manager and its shared sources (music only where given); the buttons built after it click through it.</summary>
     public SoundManager Sound(SoundBank bank, bool music)
     {
@@ -134,14 +140,24 @@ internal sealed class FieldScreens(Scene scene, GuiManager gui, GameObject playe
         health?.healthIndicator = bar;
         health?.healthText = label;
         healthCard.SetActive(health is not null);
+        GateCard(t);
+        AmmoCard(t);
 
         kit.Button(t, "II", gui, nameof(GuiManager.OnPause), Place.TopRight(-20f, -70f, 64f, 64f));
 
         Controls(hud);
 
-        var hint = kit.Card(t, "Hint", Place.Bottom(0f, 172f, 560f, 70f));
-        kit.Body(hint.transform, texts.hint, 20f, 8f, 20f, 8f, TextAnchor.MiddleCenter);
+        var hint = kit.Card(t, "Hint", Place.Bottom(0f, 172f, 600f, 74f));
+        var hintText = kit.Body(hint.transform, texts.hint, 20f, 8f, 20f, 8f, TextAnchor.MiddleCenter);
         gui.hintImage = hint;
+        // On the HUD itself, not the card: it keeps following the controls after the card has gone.
+        hud.With<ControlsHint>(c =>
+        {
+            c.label = hintText;
+            c.tail = texts.hint;
+            c.card = hint;
+            c.input = player.GetComponent<FPSInputController>();
+        });
         var find = kit.Label(t, "Find the animals", texts.find, Place.Centre(0f, 120f, 700f, 60f), 34, TextAnchor.MiddleCenter, UiTheme.Sand);
         gui.findBullImage = find.gameObject;
         Toast(t);
@@ -158,6 +174,48 @@ internal sealed class FieldScreens(Scene scene, GuiManager gui, GameObject playe
         if (t.Find("Timer") is { } timerCard) scope.hiddenInScope.Add(timerCard.gameObject.AddComponent<CanvasGroup>());
         PassClicksThrough(hud);
         return hud;
+    }
+
+    /// <summary>The gate's bar beside the player's health: it empties as the gate wears and flashes while animals push it.</summary>
+    private void GateCard(Transform hud)
+    {
+        var card = kit.Card(hud, "Gate", Place.BottomLeft(392f, 20f, 300f, 70f));
+        kit.Label(card.transform, "Gate caption", "GATE", Place.Left(16f, 0f, 60f, 30f), UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        kit.Picture(card.transform, "Bar back", new Color(0.2f, 0.17f, 0.13f, 0.9f), Place.Left(78f, 0f, 150f, 22f), 6f);
+        var bar = kit.Picture(card.transform, "Bar", UiTheme.Sand, Place.Left(78f, 0f, 150f, 22f));
+        bar.type = ImageType.Filled;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.fillAmount = 1f;
+        var label = kit.Label(card.transform, "Gate label", "100%", Place.Right(-12f, 0f, 60f, 40f), UiTheme.SmallSize, TextAnchor.MiddleRight);
+        card.With<GateBar>(g =>
+        {
+            g.bar = bar;
+            g.label = label;
+        });
+        card.SetActive(gate is not null);
+    }
+
+    /// <summary>
+    /// The rounds card left of the fire button: a figure and a pip per round of the magazine, what is left
+    /// beside it, and a bar that fills through a reload.
+    /// </summary>
+    private void AmmoCard(Transform hud)
+    {
+        var card = kit.Card(hud, "Rounds", Place.BottomRight(-200f, 20f, 240f, 84f));
+        var readout = card.AddComponent<AmmoReadout>();
+        readout.caption = kit.Label(card.transform, "Rounds caption", AmmoReadout.RoundsCaption, Place.TopLeft(16f, -6f, 150f, 26f), UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        kit.Label(card.transform, "Spare caption", "LEFT", Place.TopRight(-16f, -6f, 60f, 26f), UiTheme.SmallSize, TextAnchor.MiddleRight, UiTheme.TextDim);
+        readout.rounds = kit.Label(card.transform, "Rounds in magazine", "0", Place.BottomLeft(14f, 8f, 40f, 48f), UiTheme.TitleSize - 6, TextAnchor.MiddleLeft, UiTheme.Sand);
+        readout.spare = kit.Label(card.transform, "Rounds left", AmmoReadout.Unlimited, Place.BottomRight(-16f, 8f, 60f, 48f), UiTheme.TitleSize - 6, TextAnchor.MiddleRight, UiTheme.Text);
+        readout.pips = new Image?[MaxMagazine];
+        for (var i = 0; i < MaxMagazine; i++)
+            readout.pips[i] = kit.Picture(card.transform, "Round " + (i + 1), readout.loaded, Place.BottomLeft(58f + i * 14f, 18f, 9f, 28f), 3f);
+        var reload = kit.Picture(card.transform, "Reload bar", UiTheme.Rust, Place.BottomLeft(58f, 10f, 110f, 4f));
+        reload.type = ImageType.Filled;
+        reload.fillMethod = FillMethod.Horizontal;
+        reload.fillAmount = 0f;
+        reload.gameObject.SetActive(false);
+        readout.reloadBar = reload;
     }
 
     /// <summary>
