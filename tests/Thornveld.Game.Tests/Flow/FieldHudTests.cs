@@ -123,4 +123,86 @@ public sealed class FieldHudTests
         Assert.StartsWith("The cursor is free", FieldToast.Instance.label!.text);
         Assert.DoesNotContain("Hold the gate!", FieldToast.Instance.label.text);
     }
+
+    private static List<string> GuiTexts()
+    {
+        var texts = new List<string>();
+        foreach (ref readonly var item in GUI.drawList.Items)
+            if (item.kind == UiDrawKind.Text && item.text is { } text) texts.Add(text);
+        return texts;
+    }
+
+    [Fact]
+    public void Inside_the_scope_the_kills_the_gate_the_time_and_the_rounds_stay_at_the_edge_of_the_sight_picture()
+    {
+        using var host = MissionField.Start();
+        var gui = GuiManager.instance!;
+        var gun = gui.gunHanddle!.CurrentGun!;
+        gui.monstersKilled = 3;
+        gui.level6Kills!.text = "3";
+        host.Step(2);
+        Assert.DoesNotContain("TIME", GuiTexts());
+
+        gun.Zoom();
+        host.Step(2);
+        var texts = GuiTexts();
+        var timer = GameManager.instance!.timeText!.text;
+        Assert.Equal(["WAVE KILLS", "3", "GATE", "100%", "TIME", timer, "ROUNDS", "5"], texts.Where(t => !t.EndsWith(" m", StringComparison.Ordinal) && !t.Contains("wind")).ToList());
+
+        // A card over the field takes the sight picture and its edge with it.
+        gui.OnPause();
+        host.Step(2);
+        Assert.DoesNotContain("TIME", GuiTexts());
+    }
+
+    /// <summary>Where an animal stands (the player looks down +Z from the stand) and where the arrow points: degrees clockwise from up, or none.</summary>
+    public static TheoryData<float, float, float?> ArrowCases => new()
+    {
+        { 0f, 150f, null },
+        { -90f, 60f, -90f },
+        { 90f, 60f, 90f },
+        { 30f, -40f, 90f },
+        { -30f, -40f, -90f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ArrowCases))]
+    public void The_scope_points_an_arrow_on_its_rim_to_the_nearest_living_animal_outside_the_sight_picture(float x, float z, float? degrees)
+    {
+        using var host = MissionField.Start();
+        var edge = Find<ScopeEdge>();
+        var near = Animal(x, z);
+        var farther = Animal(x * 1.5f, z * 1.5f);
+        GuiManager.instance!.gunHanddle!.CurrentGun!.Zoom();
+        host.Step(30);
+        Assert.Same(near.GetComponent<MapMarker>(), edge.nearest);
+        Assert.Equal(degrees.HasValue, edge.arrowShown);
+        if (degrees is { } expected)
+        {
+            Assert.InRange(edge.arrowDegrees, expected - 25f, expected + 25f);
+            Assert.Contains(((int)MathF.Round(new Vector2(x, z).Length())).ToString(CultureInfo.InvariantCulture) + " m", GuiTexts(), new MetresComparer());
+        }
+
+        // A dead animal is no longer the one to look for.
+        near.GetComponent<MapMarker>()!.isActive = false;
+        host.Step();
+        Assert.Same(farther.GetComponent<MapMarker>(), edge.nearest);
+    }
+
+    /// <summary>The distance drawn is measured from the player's eye, a metre or two off the stand's centre.</summary>
+    private sealed class MetresComparer : IEqualityComparer<string>
+    {
+        public bool Equals(string? a, string? b) =>
+            a is not null && b is not null && a.EndsWith(" m", StringComparison.Ordinal) && b.EndsWith(" m", StringComparison.Ordinal)
+            && int.TryParse(a[..^2], out var m) && int.TryParse(b[..^2], out var n) && Math.Abs(m - n) <= 3;
+
+        public int GetHashCode(string s) => 0;
+    }
+
+    private static GameObject Animal(float x, float z)
+    {
+        var animal = MissionField.Place(Thornveld.Content.Animals.AnimalKind.Bull, x, z, 180f);
+        animal.GetComponent<MapMarker>()!.enabled = true;
+        return animal;
+    }
 }

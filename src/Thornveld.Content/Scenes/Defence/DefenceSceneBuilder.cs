@@ -93,7 +93,7 @@ internal sealed class DefenceSceneBuilder(Scene scene, DefenceMode mode)
         },
         hint: "Hold the gate!",
         waveBanner: true,
-        timer: mode == DefenceMode.Missions,
+        timer: true,
         pauseCaption: "Kills this run",
         pauseShowsKills: true,
         failCaption: "Kills paid as money");

@@ -124,10 +124,15 @@ internal sealed class FieldScreens(Scene scene, GuiManager gui, GameObject playe
 
         Radar(t);
         if (texts.waveBanner) manager?.waveText = kit.Label(t, "Wave banner", "Wave 1", Place.Top(0f, -150f, 600f, 80f), 60, TextAnchor.MiddleCenter, UiTheme.Sand);
+        // The time left: the referee writes it where the rules say it does, the clock everywhere else (the scope reads it too).
+        var clock = hud.AddComponent<LevelClock>();
+        var refereeWrites = scene.buildIndex == GameManager.TimerScenePosition;
         if (texts.timer)
         {
             var timer = kit.Card(t, "Timer", Place.Top(0f, -66f, 150f, 64f));
-            manager?.timeText = kit.Label(timer.transform, "Time left", "", Place.Centre(0f, 0f, 140f, 56f), 40, TextAnchor.MiddleCenter, UiTheme.Text);
+            var left = kit.Label(timer.transform, "Time left", "", Place.Centre(0f, 0f, 140f, 56f), 40, TextAnchor.MiddleCenter, UiTheme.Text);
+            if (refereeWrites) manager?.timeText = left;
+            else clock.label = left;
         }
 
         var healthCard = kit.Card(t, "Health", Place.BottomLeft(20f, 20f, 360f, 70f));
@@ -167,13 +172,46 @@ internal sealed class FieldScreens(Scene scene, GuiManager gui, GameObject playe
         kit.Picture(cursor.transform, "Cross v", new Color(1f, 1f, 1f, 0.85f), Place.Centre(0f, 0f, 2f, 40f));
         kit.Picture(cursor.transform, "Dot", UiTheme.Rust, Place.Centre(0f, 0f, 6f, 6f), 3f);
         gui.gunCursor = cursor;
+        KeepAtScopeEdge(hud, clock, refereeWrites);
         var scope = hud.GetComponent<ScopeSlider>()!;
         scope.cursor = cursor;
         scope.hiddenInScope.Add(hint.AddComponent<CanvasGroup>());
         scope.hiddenInScope.Add(find.gameObject.AddComponent<CanvasGroup>());
-        if (t.Find("Timer") is { } timerCard) scope.hiddenInScope.Add(timerCard.gameObject.AddComponent<CanvasGroup>());
+        // The timer, the gate and the rounds: the scope keeps their figures at its edge instead, and the cards would show through the glass.
+        foreach (var card in (string[])["Timer", "Gate", "Rounds"])
+            if (t.Find(card) is { } shown) scope.hiddenInScope.Add(shown.gameObject.AddComponent<CanvasGroup>());
         PassClicksThrough(hud);
         return hud;
+    }
+
+    /// <summary>What the scope keeps at its edge; a scene adds its own lines (<see cref="scopeEdge"/>).</summary>
+    public ScopeEdge scopeEdge { get; private set; } = null!;
+
+    /// <summary>
+    /// The HUD's figures at the sight picture's edge, the kills and the gate on the left, the time and the
+    /// rounds on the right, and the arrow to the nearest animal; hung on the rig's scope overlay, which draws it.
+    /// </summary>
+    private void KeepAtScopeEdge(GameObject hud, LevelClock clock, bool refereeWrites)
+    {
+        var edge = hud.AddComponent<ScopeEdge>();
+        var views = new List<Camera>();
+        player.GetComponentsInChildren(true, views);
+        edge.view = views.Find(c => c.CompareTag(Camera.MainCameraTag));
+        edge.arrow = RadarPictures.Arrow(48).texture;
+        var killsPanel = gui.level6KillsPanel;
+        var kills = gui.level6Kills;
+        var time = manager?.timeText;
+        var rounds = hud.GetComponentInChildren<AmmoReadout>(true)?.rounds;
+        var gateBar = hud.GetComponentInChildren<GateBar>(true);
+        edge.lines =
+        [
+            new(texts.killsCaption, () => killsPanel is { activeInHierarchy: true } ? kills?.text : null, right: false),
+            new("GATE", () => gateBar is { gameObject.activeInHierarchy: true } ? gateBar.label?.text : null, right: false, () => gateBar?.pushed ?? false),
+            new("TIME", refereeWrites ? () => time?.text : () => clock.text.Length > 0 ? clock.text : null, right: true),
+            new("ROUNDS", () => rounds?.text, right: true),
+        ];
+        if (EngineObject.FindObjectOfType<ScopeOverlay>(includeInactive: true) is { } overlay) overlay.edge = edge;
+        scopeEdge = edge;
     }
 
     /// <summary>The gate's bar beside the player's health: it empties as the gate wears and flashes while animals push it.</summary>
@@ -268,8 +306,8 @@ internal sealed class FieldScreens(Scene scene, GuiManager gui, GameObject playe
         var holdToWalk = walk.gameObject.AddComponent<RepeatWhileHeld>();
         holdToWalk.button = walk;
         holdToWalk.action = gui.Walk;
-        kit.Button(t, Label("Run", "run"), gui, nameof(GuiManager.Run), Place.BottomLeft(140f, 104f, 130f, 50f), dim);
-        kit.Button(t, Label("Stop", "stop"), gui, nameof(GuiManager.Stop), Place.BottomLeft(278f, 104f, 112f, 50f), dim);
+        var run = kit.Button(t, Label("Run", "run"), gui, nameof(GuiManager.Run), Place.BottomLeft(140f, 104f, 130f, 50f), dim);
+        var stop = kit.Button(t, Label("Stop", "stop"), gui, nameof(GuiManager.Stop), Place.BottomLeft(278f, 104f, 112f, 50f), dim);
 
         kit.Button(t, Label("FIRE", "fire"), gui, nameof(GuiManager.Shoot), Place.BottomRight(-20f, 20f, 170f, 84f), new Color(0.62f, 0.2f, 0.12f, 0.9f));
         // The scope control enters at the level last used, so the slider and the wheel's choice carry over.
@@ -285,6 +323,8 @@ internal sealed class FieldScreens(Scene scene, GuiManager gui, GameObject playe
         var sync = hud.AddComponent<ScopeSlider>();
         sync.slider = slider;
         sync.row = slider.transform.parent!.gameObject;
+        // The walking row would peek through the sight's glass; its keys still work while scoped.
+        foreach (var button in (Button[])[walk, run, stop]) sync.hiddenInScope.Add(button.gameObject.AddComponent<CanvasGroup>());
     }
 
     /// <summary>The line that says why a control did nothing, above the hint.</summary>
