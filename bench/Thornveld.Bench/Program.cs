@@ -12,13 +12,36 @@ public static class Program
             var frame = new HeadlessFrameBenchmarks();
             QuickRun.Measure("headless frame, 1000 behaviours", frame.Setup, frame.Frame);
             frame.Cleanup();
+            foreach (var animals in new[] { 200, 800 })
+            {
+                var defence = new Enemies.DefenceFrameBenchmarks { animals = animals };
+                QuickRun.Measure($"headless defence frame, {animals} animals", defence.Setup, defence.Frame, iterations: 500);
+                defence.Cleanup();
+            }
+            var casts = new Shooting.BulletCastBench();
+            QuickRun.Measure("bullet shot start, 1000 colliders", casts.Setup, () => casts.ShotStart());
+            casts.Cleanup();
+            return;
+        }
+        if (args.Length > 1 && args[0] == "--quick-defence")
+        {
+            var defence = new Enemies.DefenceFrameBenchmarks { animals = int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) };
+            QuickRun.Measure($"headless defence frame, {defence.animals} animals", defence.Setup, defence.Frame, iterations: 500);
+            defence.Cleanup();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--quick-rampage")
+        {
+            var rampage = new Rampage.RampageFrameBenchmarks();
+            QuickRun.Measure("rampage frame, steady play", rampage.Setup, rampage.Frame);
+            rampage.Cleanup();
             return;
         }
         if (args.Length > 0 && args[0] == "--quick-bullet")
         {
             var casts = new Shooting.BulletCastBench();
             QuickRun.Measure("bullet shot start, 1000 colliders", casts.Setup, () => casts.ShotStart());
-            QuickRun.Measure("bullet 100 flight steps, 1000 colliders", () => { }, () => casts.FlightCasts());
+            QuickRun.Measure("bullet 100 flight steps, 1000 colliders", () => { }, () => casts.FlightCasts(), iterations: 200);
             casts.Cleanup();
             return;
         }

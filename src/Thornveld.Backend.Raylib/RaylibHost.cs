@@ -145,6 +145,12 @@ public static class RaylibHost
         while (!RL.WindowShouldClose() && !host.quitRequested)
         {
             KeyTaps.Drain();
+            if (window.replaceFrame?.Invoke(renderer) == true)
+            {
+                last = clock.Elapsed.TotalSeconds;
+                if (window.maxFrames > 0 && ++frames >= window.maxFrames) break;
+                continue;
+            }
             HandleWindowKeys(renderer);
             Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
             var now = clock.Elapsed.TotalSeconds;

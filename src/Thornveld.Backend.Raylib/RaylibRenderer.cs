@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Thornveld.Engine.Core;
 using Thornveld.Engine.Hosting;
@@ -15,22 +16,30 @@ using RL = Raylib_cs.Raylib;
 namespace Thornveld.Backend.Raylib;
 
 /// <summary>
-/// Draws the scene in the window: every enabled camera by depth into its viewport, clearing to the sky
-/// gradient or its colour, then the opaque meshes, the transparent ones far to near, the lines and the
-/// particles; then the screen UI. All calls on the main thread, between the frame's BeginDrawing and EndDrawing.
+/// Draws the scene in the window: every enabled camera by depth into its viewport (only the part of it
+/// that will be seen), in steps: begin (scissor, clear, matrices), collect (cull, pick detail, sort),
+/// the opaque meshes near to far, the sky where it shows, the transparent ones far to near, the lines and
+/// the particles, end; then the screen UI. All calls on the main thread, between the frame's BeginDrawing
+/// and EndDrawing.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 {
     private readonly GpuCache cache = new();
-    private readonly SceneProgram lit;
-    private readonly SceneProgram parts;
+    private readonly SceneProgram?[] programs = new SceneProgram?[(int)ShaderVariant.Count];
+    private readonly int[] programPass = new int[(int)ShaderVariant.Count];
+    private SceneUniforms scene;
+    private ShaderVariant fogVariant;
+    private int cameraPasses;
+    private readonly RecordedDraws recording = new();
+    private BaselineProgram? baseline;
     private readonly Texture2D white;
     private readonly Texture2D dot;
     private readonly UiFonts fonts;
     private readonly UiPainter painter;
-    private readonly List<MeshRenderer> transparent = new();
-    private readonly List<MeshRenderer> opaque = new();
-    private readonly DistanceOrder order = new();
+    private readonly List<DrawItem> transparent = new();
+    private readonly List<DrawItem> opaque = new();
+    private static readonly Comparison<DrawItem> nearFirst = static (a, b) => a.distance.CompareTo(b.distance);
+    private static readonly Comparison<DrawItem> farFirst = static (a, b) => b.distance.CompareTo(a.distance);
     private readonly HashSet<MeshRenderer> standIns = new(ReferenceEqualityComparer.Instance);
     private readonly Matrix4x4[] partPoses = new Matrix4x4[PartSkinnedModel.MaxParts];
     private int drawCalls;
@@ -39,9 +48,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     public RaylibRenderer()
     {
-        lit = new SceneProgram(LitShader.Vertex, LitShader.Fragment);
-        parts = new SceneProgram(LitShader.PartsVertex, LitShader.Fragment);
-
         var image = RL.GenImageColor(1, 1, RlColor.White);
         white = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
@@ -110,6 +116,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void RenderScene()
     {
+        if (recordDraws) recording.Begin();
         RL.BeginDrawing();
         RL.ClearBackground(RlColor.Black);
         lastFrameDrawCalls = drawCalls;
@@ -167,22 +174,54 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     private void DrawCamera(EngineCamera camera)
     {
+        if (!BeginCamera(camera, out var pass)) return;
+        Collect(camera, pass);
+        DrawOpaque();
+        if (camera.clearFlags == CameraClearFlags.Skybox) DrawSky(camera, pass);
+        DrawTransparent();
+        DrawLines(camera, pass.mask);
+        DrawParticles(camera, pass.mask);
+        EndCamera();
+    }
+
+    /// <summary>What one camera's pass works with, set up by <see cref="BeginCamera"/>.</summary>
+    private struct CameraPass
+    {
+        public int mask;
+        public Frustum frustum;
+        public Vector3 eye;
+        public EngineColor fogColor;
+        public Matrix4x4 view;
+    }
+
+    /// <summary>Viewport, scissor (the visible part only), clear, matrices; false when the camera has no pixels.</summary>
+    private bool BeginCamera(EngineCamera camera, out CameraPass pass)
+    {
+        pass = default;
         var rect = camera.pixelRect;
         int x = (int)MathF.Round(rect.x), y = (int)MathF.Round(rect.y);
         int w = (int)MathF.Round(rect.width), h = (int)MathF.Round(rect.height);
-        if (w < 1 || h < 1) return;
-        var screenW = RL.GetRenderWidth();
-        var screenH = RL.GetRenderHeight();
-
+        if (w < 1 || h < 1) return false;
+        // What an opaque overlay will cover need not be drawn at all: the scissor keeps only the visible part.
+        int sx = x, sy = y, sw = w, sh = h;
+        var area = camera.visibleArea;
+        if (area is { } a)
+        {
+            sx = x + (int)MathF.Floor(Math.Clamp(a.x, 0f, 1f) * w);
+            sy = y + (int)MathF.Floor(Math.Clamp(a.y, 0f, 1f) * h);
+            sw = x + (int)MathF.Ceiling(Math.Clamp(a.xMax, 0f, 1f) * w) - sx;
+            sh = y + (int)MathF.Ceiling(Math.Clamp(a.yMax, 0f, 1f) * h) - sy;
+            if (sw < 1 || sh < 1) return false;
+        }
+        cameraPasses++;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
-        var clear = ClearColor(camera);
+        Rlgl.Scissor(sx, sy, sw, sh);
+        pass.fogColor = ClearColor(camera);
         switch (camera.clearFlags)
         {
             case CameraClearFlags.Skybox:
                 RL.ClearBackground(ToRaylib(RenderSettings.skyHorizonColor));
-                DrawSky(camera, x, screenH - (y + h), w, h);
                 break;
             case CameraClearFlags.SolidColor:
                 RL.ClearBackground(ToRaylib(camera.backgroundColor.WithAlpha(1f)));
@@ -201,55 +240,91 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             ? Raymath.MatrixOrtho(-camera.orthographicSize * aspect, camera.orthographicSize * aspect, -camera.orthographicSize, camera.orthographicSize, camera.nearClipPlane, camera.farClipPlane)
             : Raymath.MatrixPerspective(camera.fieldOfView * Mathf.Deg2Rad, aspect, camera.nearClipPlane, camera.farClipPlane);
         Rlgl.MultMatrixf(projection);
+        if (recordDraws)
+        {
+            var clearWith = camera.clearFlags switch
+            {
+                CameraClearFlags.Skybox => ToRaylib(RenderSettings.skyHorizonColor),
+                CameraClearFlags.SolidColor => ToRaylib(camera.backgroundColor.WithAlpha(1f)),
+                _ => (RlColor?)null,
+            };
+            recording.AddPass(new RecordedDraws.Pass(x, y, w, h, sx, sy, sw, sh, projection, GlSpace.ToRaylib(camera.worldToCameraMatrix), clearWith));
+        }
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRaylib(camera.worldToCameraMatrix));
+        pass.view = GlSpace.ToRaylib(camera.worldToCameraMatrix);
+        Rlgl.MultMatrixf(pass.view);
         Rlgl.EnableDepthTest();
 
-        SetSceneUniforms(camera, clear);
-        var mask = camera.cullingMask;
-        var cameraPosition = camera.transform.position;
-        transparent.Clear();
+        pass.mask = camera.cullingMask;
+        pass.eye = camera.transform.position;
+        pass.frustum = Frustum.Of(camera, area);
+        PrepareScene(camera, pass.fogColor);
+        return true;
+    }
+
+    /// <summary>Culls and sorts this camera's meshes into the opaque and transparent lists.</summary>
+    private void Collect(EngineCamera camera, in CameraPass pass)
+    {
         opaque.Clear();
-        var frustum = Frustum.Of(camera);
-        if (standIns.Count > 0) DrawModels(camera, frustum, mask);
+        transparent.Clear();
+        var mask = pass.mask;
+        var models = PartSkinnedModel.active;
+        if (standIns.Count > 0)
+            for (var i = 0; i < models.Count; i++)
+            {
+                var model = models[i];
+                if (!model.isActiveAndEnabled || !model.drawable || (mask & (1 << model.gameObject.layer)) == 0) continue;
+                var bounds = model.bounds;
+                if (frustumCulling && !pass.frustum.Overlaps(bounds))
+                {
+                    culled++;
+                    continue;
+                }
+                var share = lowDetail ? camera.ScreenShareOf(bounds) : 1f;
+                if (model.MeshForScreenShare(share) is not { } mesh) continue;
+                opaque.Add(new DrawItem(null, model, mesh, model.material, Vector3.DistanceSquared(bounds.center, pass.eye)));
+            }
         var renderers = RenderRegistry.renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if ((mask & (1 << r.gameObject.layer)) == 0) continue;
             if (standIns.Count > 0 && standIns.Contains(r)) continue;
-            if (frustumCulling && !frustum.Overlaps(r.bounds))
+            var bounds = r.bounds;
+            if (frustumCulling && !pass.frustum.Overlaps(bounds))
             {
                 culled++;
                 continue;
             }
+            if (r.drawnMesh is not { } mesh) continue;
             var m = r.GetSharedMaterial(0);
-            if (m is not null && m.transparent)
-            {
-                transparent.Add(r);
-                continue;
-            }
-            opaque.Add(r);
+            // By the middle of the world box, not the object's origin: terrain chunks are all placed at the origin.
+            var item = new DrawItem(r, null, mesh, m, Vector3.DistanceSquared(bounds.center, pass.eye));
+            if (m is not null && m.transparent) transparent.Add(item);
+            else opaque.Add(item);
         }
-        // Near to far: the depth test then rejects hidden pixels before the lighting runs on them.
-        order.cameraPosition = cameraPosition;
-        order.nearFirst = true;
-        opaque.Sort(order);
-        foreach (var r in opaque) DrawRenderer(r, r.GetSharedMaterial(0));
-        order.nearFirst = false;
-        if (transparent.Count > 0)
-        {
-            order.cameraPosition = cameraPosition;
-            transparent.Sort(order);
-            Rlgl.DisableDepthMask();
-            foreach (var r in transparent) DrawRenderer(r, r.GetSharedMaterial(0));
-            Rlgl.EnableDepthMask();
-        }
+        // Near to far: the depth test then rejects hidden pixels before they are shaded; blending far to near.
+        CollectionsMarshal.AsSpan(opaque).Sort(nearFirst);
+        CollectionsMarshal.AsSpan(transparent).Sort(farFirst);
+    }
 
-        DrawLines(camera, mask);
-        DrawParticles(camera, mask);
+    private void DrawOpaque()
+    {
+        foreach (ref readonly var item in CollectionsMarshal.AsSpan(opaque)) Draw(item);
+    }
 
+    private void DrawTransparent()
+    {
+        if (transparent.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        foreach (ref readonly var item in CollectionsMarshal.AsSpan(transparent)) Draw(item);
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Ends a camera's pass: the batch drawn, its projection popped, depth test and scissor off, the whole screen the viewport again.</summary>
+    internal static void EndCamera()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -257,7 +332,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
-        Rlgl.Viewport(0, 0, screenW, screenH);
+        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
     }
 
     /// <summary>The part renderers that this frame's merged models draw for (each part-skinned model once, not per part).</summary>
@@ -275,63 +350,61 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private void DrawModels(EngineCamera camera, in Frustum frustum, int mask)
+    private void Draw(in DrawItem item)
     {
-        var models = PartSkinnedModel.active;
-        for (var i = 0; i < models.Count; i++)
+        if (!cache.TryGetMesh(item.mesh, out var gpu)) return;
+        if (item.model is { } model)
         {
-            var model = models[i];
-            if (!model.isActiveAndEnabled || !model.drawable || (mask & (1 << model.gameObject.layer)) == 0) continue;
-            var bounds = model.bounds;
-            if (frustumCulling && !frustum.Overlaps(bounds))
+            // One draw for a whole model: each part's world matrix goes to the shader (the draw's own is the
+            // identity, which saves the shader a matrix per vertex); hidden parts fold to nothing.
+            if (item.mesh != model.mesh) lowDetailDraws++;
+            var list = model.parts;
+            var renderers = model.partRenderers;
+            var count = Math.Min(list.Count, partPoses.Length);
+            for (var p = 0; p < count; p++)
             {
-                culled++;
-                continue;
+                var shown = p < renderers.Count && renderers[p] is { IsDestroyed: false, isActiveAndEnabled: true } r && r.gameObject.activeInHierarchy;
+                partPoses[p] = shown ? GlSpace.ToRaylib(list[p].localToWorldMatrix) : default;
             }
-            var share = lowDetail ? camera.ScreenShareOf(bounds) : 1f;
-            DrawModel(model, model.MeshForScreenShare(share));
+            var program = Program(ShaderVariant.Parts, item.material);
+            program.SetParts(partPoses.AsSpan(0, count));
+            DrawMesh(program, gpu, item.material, Matrix4x4.Identity);
+            return;
         }
+        DrawMesh(Program(ShaderVariant.None, item.material), gpu, item.material, item.renderer!.transform.localToWorldMatrix);
     }
 
-    /// <summary>One draw for a whole model: each part's pose relative to the root goes to the shader; hidden parts fold to nothing.</summary>
-    private void DrawModel(PartSkinnedModel model, EngineMesh? mesh)
+    /// <summary>The compiled variant for a kind of mesh and a material, built on first use; its scene uniforms are set once per camera.</summary>
+    private SceneProgram Program(ShaderVariant kind, EngineMaterial? look)
     {
-        if (mesh is null || !cache.TryGetMesh(mesh, out var gpu)) return;
-        if (mesh != model.mesh) lowDetailDraws++;
-        var rootFromWorld = model.transform.worldToLocalMatrix;
-        var list = model.parts;
-        var renderers = model.partRenderers;
-        var count = Math.Min(list.Count, partPoses.Length);
-        for (var p = 0; p < count; p++)
+        var variant = kind | fogVariant;
+        if (look?.mainTexture is not null) variant |= ShaderVariant.Textured;
+        if (look?.doubleSided == true) variant |= ShaderVariant.TwoSided;
+        if (look?.unlit == true) variant |= ShaderVariant.Unlit;
+        if (look?.vertexColors == true) variant |= ShaderVariant.VertexColors;
+        var program = programs[(int)variant] ??= new SceneProgram(LitShader.Vertex(variant), LitShader.Fragment(variant));
+        if (programPass[(int)variant] != cameraPasses)
         {
-            var shown = p < renderers.Count && renderers[p] is { IsDestroyed: false, isActiveAndEnabled: true } r && r.gameObject.activeInHierarchy;
-            partPoses[p] = shown ? GlSpace.ToRaylib(list[p].localToWorldMatrix * rootFromWorld) : default;
+            programPass[(int)variant] = cameraPasses;
+            SetSceneUniforms(program);
         }
-        parts.SetParts(partPoses.AsSpan(0, count));
-        DrawMesh(parts, gpu, model.material, model.transform.localToWorldMatrix);
-    }
-
-    private void DrawRenderer(MeshRenderer renderer, EngineMaterial? look)
-    {
-        var mesh = renderer.drawnMesh;
-        if (mesh is null || !cache.TryGetMesh(mesh, out var gpu)) return;
-        DrawMesh(lit, gpu, look, renderer.transform.localToWorldMatrix);
+        return program;
     }
 
     private void DrawMesh(SceneProgram program, Raylib_cs.Mesh gpu, EngineMaterial? look, Matrix4x4 localToWorld)
     {
         var color = look?.color ?? EngineColor.white;
-        var texture = look?.mainTexture is { } t ? cache.GetTexture(t) : white;
-        program.material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        if (look?.mainTexture is { } t)
+        {
+            program.material.Maps[(int)MaterialMapIndex.Albedo].Texture = cache.GetTexture(t);
+            program.Set(program.locUv, new Vector4(look.mainTextureScale, look.mainTextureOffset.X, look.mainTextureOffset.Y));
+        }
+        else program.material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
         program.material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
-        var scale = look?.mainTextureScale ?? Vector2.One;
-        var offset = look?.mainTextureOffset ?? Vector2.Zero;
-        program.Set(program.locUv, new Vector4(scale, offset.X, offset.Y));
-        var flags = (look?.unlit == true ? 1 : 0) | (look?.vertexColors == true ? 2 : 0);
-        program.Set(program.locFlags, flags);
         var twoSided = look?.doubleSided == true;
         if (twoSided) Rlgl.DisableBackfaceCulling();
         RL.DrawMesh(gpu, program.material, GlSpace.ToRaylib(localToWorld));
+        if (recordDraws) recording.AddDraw(new RecordedDraws.Draw(gpu, GlSpace.ToRaylib(localToWorld), ToRaylib(color), twoSided));
         if (twoSided) Rlgl.EnableBackfaceCulling();
         drawCalls++;
         trianglesSinceFlush += gpu.TriangleCount;
@@ -343,30 +416,69 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private void SetSceneUniforms(EngineCamera camera, EngineColor clear)
-    {
-        SetSceneUniforms(lit, camera, clear);
-        SetSceneUniforms(parts, camera, clear);
-    }
-
-    private static void SetSceneUniforms(SceneProgram program, EngineCamera camera, EngineColor clear)
+    /// <summary>The light, the eye and the fog of this camera, for the scene programs as they are first used in its pass.</summary>
+    private void PrepareScene(EngineCamera camera, EngineColor fogColor)
     {
         var sun = Light.sun;
-        var sunDirection = sun is null ? -Vector3.UnitY : GlSpace.Direction(sun.transform.forward);
-        var sunColor = sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity;
-        program.Set(program.locSunDirection, sunDirection);
-        program.Set(program.locSunColor, sunColor);
-        program.Set(program.locAmbientSky, Rgb(RenderSettings.ambientSkyColor) * RenderSettings.ambientIntensity);
-        program.Set(program.locAmbientGround, Rgb(RenderSettings.ambientGroundColor) * RenderSettings.ambientIntensity);
-        program.Set(program.locViewPos, GlSpace.Point(camera.transform.position));
-        program.Set(program.locFogColor, Rgb(clear));
-        var mode = !RenderSettings.fog ? 0f : RenderSettings.fogMode switch
+        scene.sunDirection = sun is null ? -Vector3.UnitY : GlSpace.Direction(sun.transform.forward);
+        scene.sunColor = sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity;
+        var sky = Rgb(RenderSettings.ambientSkyColor) * RenderSettings.ambientIntensity;
+        var ground = Rgb(RenderSettings.ambientGroundColor) * RenderSettings.ambientIntensity;
+        scene.ambientMiddle = (sky + ground) * 0.5f;
+        scene.ambientSlope = (sky - ground) * 0.5f;
+        scene.viewPos = GlSpace.Point(camera.transform.position);
+        scene.eyeFromClip = EyeFromClip(camera);
+        scene.fogColor = Rgb(fogColor);
+        fogVariant = ShaderVariant.None;
+        // Linear fog keeps a·distance + b of the colour; no fog keeps all of it.
+        scene.fogParams = new Vector4(0f, 1f, 0f, 0f);
+        if (RenderSettings.fog)
         {
-            FogMode.Linear => 1f,
-            FogMode.Exponential => 2f,
-            _ => 3f,
-        };
-        program.Set(program.locFogParams, new Vector4(mode, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity));
+            switch (RenderSettings.fogMode)
+            {
+                case FogMode.Linear:
+                    var span = MathF.Max(RenderSettings.fogEndDistance - RenderSettings.fogStartDistance, 0.001f);
+                    scene.fogParams = new Vector4(-1f / span, RenderSettings.fogEndDistance / span, 0f, 0f);
+                    break;
+                case FogMode.Exponential:
+                    fogVariant = ShaderVariant.ExpFog;
+                    scene.fogParams = new Vector4(0f, 1f, RenderSettings.fogDensity * MathF.Log2(MathF.E), 0f);
+                    break;
+                default:
+                    fogVariant = ShaderVariant.Exp2Fog;
+                    scene.fogParams = new Vector4(0f, 1f, RenderSettings.fogDensity * MathF.Sqrt(MathF.Log2(MathF.E)), 0f);
+                    break;
+            }
+        }
+    }
+
+    private void SetSceneUniforms(SceneProgram program)
+    {
+        program.Set(program.locSunDirection, scene.sunDirection);
+        program.Set(program.locSunColor, scene.sunColor);
+        program.Set(program.locAmbientMiddle, scene.ambientMiddle);
+        program.Set(program.locAmbientSlope, scene.ambientSlope);
+        program.Set(program.locViewPos, scene.viewPos);
+        program.Set(program.locEyeFromClip, scene.eyeFromClip);
+        program.Set(program.locFogColor, scene.fogColor);
+        program.Set(program.locFogParams, scene.fogParams);
+    }
+
+    /// <summary>
+    /// What undoes the camera's projection for the shader's distance to the eye: the eye-space point is
+    /// (clip.x·x, clip.y·y, clip.w·z + clip.z·w) for both raylib's perspective and its orthographic matrix.
+    /// </summary>
+    private static Vector4 EyeFromClip(EngineCamera camera)
+    {
+        var rect = camera.pixelRect;
+        var aspect = rect.height < 1f ? 1f : rect.width / rect.height;
+        if (camera.orthographic)
+        {
+            float n = camera.nearClipPlane, f = camera.farClipPlane;
+            return new Vector4(camera.orthographicSize * aspect, camera.orthographicSize, -(f + n) * 0.5f, -(f - n) * 0.5f);
+        }
+        var tanHalf = MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        return new Vector4(tanHalf * aspect, tanHalf, 1f, 0f);
     }
 
     /// <summary>Fog fades towards what the camera clears to, so far objects melt into the sky.</summary>
@@ -377,22 +489,51 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _ => RenderSettings.fogColor,
     };
 
-    /// <summary>The sky: horizon colour below the horizon line, blending up to the overhead colour.</summary>
-    private static void DrawSky(EngineCamera camera, int left, int top, int width, int height)
+    /// <summary>
+    /// The sky: the horizon colour (the clear) below the horizon line, blending up to the overhead colour.
+    /// Drawn after the opaque meshes at the far end of the depth range, so only the sky that shows is filled.
+    /// </summary>
+    private static void DrawSky(EngineCamera camera, in CameraPass pass)
     {
         var forward = camera.transform.forward;
         var flat = new Vector3(forward.X, 0f, forward.Z);
         float horizon;
         if (flat.LengthSquared() < 1e-6f) horizon = forward.Y > 0f ? -1f : 2f;
         else horizon = camera.WorldToViewportPoint(camera.transform.position + Vector3.Normalize(flat) * 1000f).Y;
-        // Screen rows run from the top; viewport y from the bottom.
-        var horizonRow = top + (int)((1f - Math.Clamp(horizon, 0f, 1f)) * height);
-        if (horizonRow <= top) return;
+        horizon = Math.Clamp(horizon, 0f, 1f);
+        if (horizon >= 1f) return;
         var pitchUp = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * Mathf.Rad2Deg;
         var topElevation = pitchUp + camera.fieldOfView * 0.5f;
-        var topColor = EngineColor.Lerp(RenderSettings.skyHorizonColor, RenderSettings.skyTopColor, topElevation / 60f);
-        RL.DrawRectangleGradientV(left, top, width, horizonRow - top, ToRaylib(topColor), ToRaylib(RenderSettings.skyHorizonColor));
+        var top = ToRaylib(EngineColor.Lerp(RenderSettings.skyHorizonColor, RenderSettings.skyTopColor, topElevation / 60f));
+        var bottom = ToRaylib(RenderSettings.skyHorizonColor);
+        // In clip space straight away (both matrices identity): the viewport's rows from the horizon up, just short of the far plane.
         Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(0);
+        const float Far = 0.999999f;
+        var y0 = horizon * 2f - 1f;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
+        Rlgl.Vertex3f(-1f, y0, Far);
+        Rlgl.Vertex3f(1f, y0, Far);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(1f, 1f, Far);
+        Rlgl.Vertex3f(-1f, 1f, Far);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(pass.view);
     }
 
     private static void DrawLines(EngineCamera camera, int mask)
@@ -509,29 +650,44 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     private static RlColor ToRaylib(EngineColor c) => new(GpuCache.ToByte(c.r), GpuCache.ToByte(c.g), GpuCache.ToByte(c.b), GpuCache.ToByte(c.a));
 
+    /// <summary>Keeps each frame's scene draws (cameras, meshes, matrices, colours) for <see cref="DrawRecordedBaseline"/>; off by default.</summary>
+    public bool recordDraws { get; set; }
+
+    /// <summary>
+    /// A whole frame of the benchmark's yardstick: the scene draws of the last recorded frame again (same
+    /// meshes, matrices, viewports and scissors), each with the simplest lit shader, and no sky, lines,
+    /// particles or screen UI. Models of parts are drawn unposed: the same triangles.
+    /// </summary>
+    public void DrawRecordedBaseline()
+    {
+        baseline ??= new BaselineProgram();
+        RL.BeginDrawing();
+        RL.ClearBackground(RlColor.Black);
+        var sun = Light.sun;
+        var sunDirection = sun is null ? -Vector3.UnitY : GlSpace.Direction(sun.transform.forward);
+        recording.Replay(baseline, sunDirection, flushEveryTriangles);
+        RL.EndDrawing();
+    }
+
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
+        baseline?.Dispose();
         cache.Dispose();
         RL.UnloadTexture(white);
         RL.UnloadTexture(dot);
         fonts.Dispose();
-        lit.Dispose();
-        parts.Dispose();
+        foreach (var program in programs) program?.Dispose();
     }
 
-    /// <summary>Far to near from the camera (near to far when asked), without allocating per sort.</summary>
-    private sealed class DistanceOrder : IComparer<MeshRenderer>
-    {
-        public Vector3 cameraPosition;
-        public bool nearFirst;
+    /// <summary>One mesh to draw in a camera's pass: a renderer's, or a whole part-skinned model's; distance is the sort key.</summary>
+    private readonly record struct DrawItem(MeshRenderer? renderer, PartSkinnedModel? model, EngineMesh mesh, EngineMaterial? material, float distance);
 
-        public int Compare(MeshRenderer? a, MeshRenderer? b)
-        {
-            var da = Vector3.DistanceSquared(a!.transform.position, cameraPosition);
-            var db = Vector3.DistanceSquared(b!.transform.position, cameraPosition);
-            return nearFirst ? da.CompareTo(db) : db.CompareTo(da);
-        }
+    /// <summary>The values every scene program shares within one camera's pass.</summary>
+    private struct SceneUniforms
+    {
+        public Vector3 sunDirection, sunColor, ambientMiddle, ambientSlope, viewPos, fogColor;
+        public Vector4 eyeFromClip, fogParams;
     }
 }

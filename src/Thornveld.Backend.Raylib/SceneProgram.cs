@@ -9,18 +9,18 @@ internal sealed unsafe class SceneProgram : IDisposable
 {
     public readonly Shader shader;
     public Material material;
-    public readonly int locUv, locFlags, locSunDirection, locSunColor, locAmbientSky, locAmbientGround, locViewPos, locFogColor, locFogParams, locParts;
+    public readonly int locUv, locSunDirection, locSunColor, locAmbientMiddle, locAmbientSlope, locViewPos, locEyeFromClip, locFogColor, locFogParams, locParts;
 
     public SceneProgram(string vertex, string fragment)
     {
         shader = RL.LoadShaderFromMemory(vertex, fragment);
         locUv = RL.GetShaderLocation(shader, "uvTransform");
-        locFlags = RL.GetShaderLocation(shader, "flags");
         locSunDirection = RL.GetShaderLocation(shader, "sunDirection");
         locSunColor = RL.GetShaderLocation(shader, "sunColor");
-        locAmbientSky = RL.GetShaderLocation(shader, "ambientSky");
-        locAmbientGround = RL.GetShaderLocation(shader, "ambientGround");
+        locAmbientMiddle = RL.GetShaderLocation(shader, "ambientMiddle");
+        locAmbientSlope = RL.GetShaderLocation(shader, "ambientSlope");
         locViewPos = RL.GetShaderLocation(shader, "viewPos");
+        locEyeFromClip = RL.GetShaderLocation(shader, "eyeFromClip");
         locFogColor = RL.GetShaderLocation(shader, "fogColor");
         locFogParams = RL.GetShaderLocation(shader, "fogParams");
         locParts = RL.GetShaderLocation(shader, "partMatrices");
@@ -28,13 +28,17 @@ internal sealed unsafe class SceneProgram : IDisposable
         material.Shader = shader;
     }
 
-    public void Set(int location, Vector3 value) => RL.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
+    public void Set(int location, Vector3 value)
+    {
+        if (location >= 0) RL.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
+    }
 
-    public void Set(int location, Vector4 value) => RL.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec4);
+    public void Set(int location, Vector4 value)
+    {
+        if (location >= 0) RL.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec4);
+    }
 
-    public void Set(int location, int value) => RL.SetShaderValue(shader, location, value, ShaderUniformDataType.Int);
-
-    /// <summary>Uploads the part poses (raylib's column-vector form) for the next draw.</summary>
+    /// <summary>Uploads the parts' world matrices (raylib's column-vector form) for the next draw.</summary>
     public void SetParts(ReadOnlySpan<Matrix4x4> matrices)
     {
         if (locParts < 0 || matrices.IsEmpty) return;

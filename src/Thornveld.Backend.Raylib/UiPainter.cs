@@ -74,6 +74,7 @@ internal sealed class UiPainter
             case UiDrawKind.Texture:
                 var texture = item.texture is { width: > 0, height: > 0 } t ? cache.GetTexture(t) : white;
                 if (item.radialFill) Radial(item, texture, turn);
+                else if (item.texture is { } picture && Trimmable(item, picture)) TrimmedQuads(item, picture, texture);
                 else Quad(item.rect, item.uv, texture, item.color, turn);
                 break;
             case UiDrawKind.Text:
@@ -113,6 +114,36 @@ internal sealed class UiPainter
         Corner(turn, rect.xMax, rect.yMax, uv.xMax, uv.y);
         Corner(turn, rect.xMax, rect.y, uv.xMax, uv.yMax);
         Rlgl.End();
+    }
+
+    private static bool Trimmable(in UiDrawItem item, Engine.Rendering.Texture2D picture) =>
+        item.rotation == 0f && item.uv == new Rect(0f, 0f, 1f, 1f)
+        && picture.width >= TextureCoverage.MinimumSide && picture.height >= TextureCoverage.MinimumSide;
+
+    /// <summary>A big picture without its clear cells: each cell row as runs of cells that show something.</summary>
+    private static void TrimmedQuads(in UiDrawItem item, Engine.Rendering.Texture2D picture, Texture2D texture)
+    {
+        var coverage = TextureCoverage.Of(picture);
+        float w = picture.width, h = picture.height;
+        var r = item.rect;
+        var straight = new Turn(0f, default);
+        for (var row = 0; row < coverage.rows; row++)
+        {
+            var v0 = row * TextureCoverage.Cell / h;
+            var v1 = Math.Min(1f, (row + 1) * TextureCoverage.Cell / h);
+            for (var column = 0; column < coverage.columns; column++)
+            {
+                if (!coverage.Shown(column, row)) continue;
+                var end = column;
+                while (end + 1 < coverage.columns && coverage.Shown(end + 1, row)) end++;
+                var u0 = column * TextureCoverage.Cell / w;
+                var u1 = Math.Min(1f, (end + 1) * TextureCoverage.Cell / w);
+                // The picture's top row (v = 1) is at the rectangle's top.
+                var part = new Rect(r.x + u0 * r.width, r.y + (1f - v1) * r.height, (u1 - u0) * r.width, (v1 - v0) * r.height);
+                Quad(part, new Rect(u0, v0, u1 - u0, v1 - v0), texture, item.color, straight);
+                column = end;
+            }
+        }
     }
 
     /// <summary>

@@ -21,6 +21,12 @@ public sealed class WindowOptions
     /// <summary>Called once the window and the renderer exist, before the first frame (tools hook their overlay here).</summary>
     public Action<RaylibRenderer>? onStart { get; init; }
 
+    /// <summary>
+    /// Called before each frame (benchmarks): true when it drew that frame itself, and the game's frame is
+    /// skipped; the game's clock does not count the time it took.
+    /// </summary>
+    public Func<RaylibRenderer, bool>? replaceFrame { get; init; }
+
     /// <summary>Called once after the last frame, while the game is still alive (reports and figures are written here).</summary>
     public Action<GameHost>? onExit { get; init; }
 }

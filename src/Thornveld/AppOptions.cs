@@ -45,7 +45,7 @@ public sealed class AppOptions
           --report FILE          at exit write a JSON report of the run
           --bot                  an automatic player drives the input
           --bot-mode MODE        with --bot: go through the menu to MODE (mission, arena, survival,
-                                 extra) and play one level to its end (headless: then stop)
+                                 extra, rampage) and play one level to its end (headless: then stop)
           --bot-level N          with --bot-mode mission: the level, 1 to 10 as the menu numbers them
           --bench                print frame-time percentiles at exit
           --panel N              show front-end panel N once the first scene has started
@@ -65,6 +65,7 @@ public sealed class AppOptions
             case "arena": mode = Bot.BotMode.Arena; return true;
             case "survival": mode = Bot.BotMode.Survival; return true;
             case "extra": mode = Bot.BotMode.Extra; return true;
+            case "rampage": mode = Bot.BotMode.Rampage; return true;
             default: return false;
         }
     }
@@ -130,7 +131,7 @@ public sealed class AppOptions
                     break;
                 case "--bot-mode":
                     var modeName = Value();
-                    if (!TryParseMode(modeName, out var botMode)) return (null, "--bot-mode needs one of: mission, arena, survival, extra");
+                    if (!TryParseMode(modeName, out var botMode)) return (null, "--bot-mode needs one of: mission, arena, survival, extra, rampage");
                     o.botMode = botMode;
                     break;
                 case "--bot-level":

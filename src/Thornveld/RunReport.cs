@@ -53,6 +53,14 @@ public static class RunReport
         w.WriteNumber("max", Round(host.frameTimes.Max));
         w.WriteEndObject();
 
+        var gc = host.gcSinceSceneStart;
+        w.WriteStartObject("gc");
+        w.WriteNumber("gen0", gc.gen0);
+        w.WriteNumber("gen1", gc.gen1);
+        w.WriteNumber("gen2", gc.gen2);
+        w.WriteNumber("allocatedBytes", gc.allocatedBytes);
+        w.WriteEndObject();
+
         foreach (var (name, read) in extraFields)
         {
             object? value;

@@ -9,6 +9,7 @@ public static class SmokeScenes
     {
         "boxes" => Boxes,
         "axes" => Axes,
+        "visible-strip" => VisibleStrip,
         "lit" => Lit,
         "ui" => SmokeUi.Build,
         "input" => SmokeInput.Build,
@@ -107,6 +108,15 @@ public static class SmokeScenes
         Unlit(scene, "Ahead", new Vector3(0f, 0f, 100f), Color.red).transform.localScale = new Vector3(size);
         var mark = cam.ViewportToWorldPoint(new Vector3(ZoomMarkViewport, 100f));
         Unlit(scene, "Mark", mark, Color.green).transform.localScale = new Vector3(size);
+    }
+
+    /// <summary>The axes scene on white, with only the middle fifth of the view to be seen (as under the scope's mask).</summary>
+    public static void VisibleStrip(Scene scene)
+    {
+        Axes(scene);
+        var cam = scene.GetRootGameObjects()[0].GetComponent<Camera>()!;
+        cam.backgroundColor = Color.white;
+        cam.visibleArea = new ViewportRect(0.4f, 0f, 0.2f, 1f);
     }
 
     /// <summary>The lighting check: a white ball straight ahead, the sun shining from the right (+X), no ambient light.</summary>

@@ -25,6 +25,9 @@ public sealed class WindowTests(DisplayFixture fixture)
         }
     }
 
+    /// <summary>The axes scene's boxes face the camera 9.5 m off; 1 m there with a 60 degree view is some 65 px.</summary>
+    private static float AxesPixelsPerMetre(Texture2D shot) => shot.height / (2f * MathF.Tan(30f * Mathf.Deg2Rad) * 9.5f);
+
     [WindowFact]
     public void A_lit_scene_draws_a_picture_with_many_colours()
     {
@@ -42,8 +45,7 @@ public sealed class WindowTests(DisplayFixture fixture)
         // The axes scene: camera at the origin along +Z; unlit red box at +Z, green at +X, blue at +Y, black behind.
         var shot = Shoot("axes", 5);
         int cx = shot.width / 2, cy = shot.height / 2;
-        // 1 m at 10 m with a 60 degree view is about 0.087 of the height: the boxes are some 60 px wide.
-        var pixelsPerMetre = shot.height / (2f * MathF.Tan(30f * Mathf.Deg2Rad) * 9.5f);
+        var pixelsPerMetre = AxesPixelsPerMetre(shot);
         Assert.Equal(Color.red, shot.GetPixel(cx, cy));
         Assert.Equal(Color.green, shot.GetPixel(cx + (int)(4f * pixelsPerMetre), cy));
         Assert.Equal(Color.blue, shot.GetPixel(cx, cy + (int)(3f * pixelsPerMetre)));
@@ -64,6 +66,19 @@ public sealed class WindowTests(DisplayFixture fixture)
         var mark = SmokeScenes.ZoomMarkViewport;
         Assert.Equal(Color.green, shot.GetPixel((int)(mark.X * shot.width), (int)(mark.Y * shot.height)));
         Assert.Equal(Color.black, shot.GetPixel((int)(mark.X * shot.width) + 8, (int)(mark.Y * shot.height)));
+    }
+
+    [WindowFact]
+    public void A_camera_draws_and_clears_only_the_part_of_its_view_that_will_be_seen()
+    {
+        var shot = Shoot("visible-strip", 5);
+        int cx = shot.width / 2, cy = shot.height / 2;
+        var pixelsPerMetre = AxesPixelsPerMetre(shot);
+        Assert.Equal(Color.red, shot.GetPixel(cx, cy));
+        Assert.Equal(Color.white, shot.GetPixel(cx, cy - (int)(3f * pixelsPerMetre)));
+        // The green box right of the strip is neither drawn nor cleared round: the screen stays as it was.
+        Assert.Equal(Color.black, shot.GetPixel(cx + (int)(4f * pixelsPerMetre), cy));
+        Assert.Equal(Color.black, shot.GetPixel(shot.width / 10, cy));
     }
 
     [WindowFact]

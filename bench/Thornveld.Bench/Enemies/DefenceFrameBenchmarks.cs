@@ -14,7 +14,8 @@ namespace Thornveld.Bench.Enemies;
 
 /// <summary>
 /// One headless frame of the survival scene with 200 charging animals spread over the field (charge,
-/// agents, clips, colliders, the gate's trigger); target: under 0.5 ms.
+/// agents, clips, colliders, the gate's trigger); target: under 0.35 ms in steady state, and 800 animals at
+/// most 4.5 times the cost of 200.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -22,7 +23,7 @@ public class DefenceFrameBenchmarks
 {
     private HeadlessHost? host;
 
-    [Params(60, 200)]
+    [Params(60, 200, 800)]
     public int animals;
 
     [GlobalSetup]

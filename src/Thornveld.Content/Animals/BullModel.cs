@@ -130,6 +130,26 @@ public static class BullModel
             .Build();
     }
 
+    /// <summary>
+    /// The idles of the steerable bull besides "loop Idle": "Fight Idle" (head down, a front hoof pawing
+    /// the ground) and "Mastticate" (chewing the cud: quick small nods with the head swaying).
+    /// </summary>
+    public static IEnumerable<Clip> FightAndChewIdles()
+    {
+        var rest = new Vector3(0f, 1.15f, 0f);
+        yield return new ClipBuilder("Fight Idle", 1.6f, WrapMode.Loop)
+            .Swing("Body/Head", new Vector3(24f, 0f, 0f), new Vector3(5f, 6f, 0f), 0f, 2)
+            .Turn("Body/LegFR", (0f, Vector3.Zero), (0.35f, new Vector3(-35f, 0f, 0f)), (0.7f, new Vector3(12f, 0f, 0f)), (1.0f, Vector3.Zero), (1.6f, Vector3.Zero))
+            .Bob("Body", rest + new Vector3(0f, -0.05f, 0.04f), new Vector3(0f, 0.02f, 0.03f), 0f, 2)
+            .Swing("Body/Tail", new Vector3(-20f, 0f, 0f), new Vector3(0f, 0f, 30f), 0f, 4)
+            .Build();
+        yield return new ClipBuilder("Mastticate", 2.4f, WrapMode.Loop)
+            .Swing("Body/Head", new Vector3(10f, 0f, 0f), new Vector3(4f, 3f, 2f), 0f, 8)
+            .Bob("Body", rest, new Vector3(0f, 0.01f, 0f), 0f, 1)
+            .Swing("Body/Tail", Vector3.Zero, new Vector3(0f, 0f, 15f), 0.3f, 1)
+            .Build();
+    }
+
     private static Clip Gait(string name, float length, float legSwing, float bob, float headNod, float k)
     {
         var run = name == "Run";

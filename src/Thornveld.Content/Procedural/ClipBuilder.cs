@@ -26,6 +26,13 @@ public sealed class ClipBuilder(string name, float length, WrapMode wrapMode = W
         return this;
     }
 
+    /// <summary>Local scale keys at given times.</summary>
+    public ClipBuilder Scale(string path, params (float time, Vector3 scale)[] keys)
+    {
+        clip.SetScaleKeys(path, KeyInterpolation.Smooth, keys);
+        return this;
+    }
+
     /// <summary>A rotation that swings around a rest pose once (or <paramref name="cycles"/> times) per clip, starting at a phase (0..1).</summary>
     public ClipBuilder Swing(string path, Vector3 rest, Vector3 amplitude, float phase = 0f, int cycles = 1)
     {

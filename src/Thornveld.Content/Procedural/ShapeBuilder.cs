@@ -133,6 +133,27 @@ public sealed class ShapeBuilder
         return this;
     }
 
+    /// <summary>
+    /// A four-sided panel cut into <paramref name="across"/> × <paramref name="down"/> cells (a to b across,
+    /// a to d down, bilinear between the corners), each cell coloured by its centre's share (s, t) of the
+    /// way across and down. Fine cells give a mesh that can be dented where it is struck.
+    /// </summary>
+    public ShapeBuilder Panel(Vector3 a, Vector3 b, Vector3 c, Vector3 d, int across, int down, Func<float, float, Color> color, Vector3 inside)
+    {
+        across = Math.Max(1, across);
+        down = Math.Max(1, down);
+        Vector3 At(int i, int j)
+        {
+            var s = (float)i / across;
+            var t = (float)j / down;
+            return Vector3.Lerp(Vector3.Lerp(a, b, s), Vector3.Lerp(d, c, s), t);
+        }
+        for (var j = 0; j < down; j++)
+        for (var i = 0; i < across; i++)
+            Quad(At(i, j), At(i + 1, j), At(i + 1, j + 1), At(i, j + 1), color((i + 0.5f) / across, (j + 0.5f) / down), inside);
+        return this;
+    }
+
     /// <summary>A single-sided quad whose front faces the given normal.</summary>
     public ShapeBuilder QuadFacing(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color color) =>
         Quad(a, b, c, d, color, (a + c) * 0.5f - normal);

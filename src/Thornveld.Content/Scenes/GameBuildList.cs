@@ -14,7 +14,7 @@ public static class GameBuildList
     public const string Survival = SceneNames.Survival;
     public const string Arena = SceneNames.Arena;
     public const string ExtraLevel = SceneNames.ExtraLevel;
-    public const string Rampage = "Rampage";
+    public const string Rampage = Scenes.Rampage.RampageScene.Name;
     public const string LookDev = Content.LookDev.LookDevScene.Name;
 
     public static IReadOnlyList<SceneEntry> Create() =>
@@ -25,7 +25,7 @@ public static class GameBuildList
         new(3, Survival, Defence.DefenceScenes.Survival),
         new(4, Arena, Defence.DefenceScenes.Arena),
         new(5, ExtraLevel, Camp.CampScene.Build),
-        new(6, Rampage, PlaceholderScene.Build),
+        new(6, Rampage, Scenes.Rampage.RampageScene.Build),
         new(7, LookDev, Content.LookDev.LookDevScene.Build),
     ];
 }

@@ -126,9 +126,13 @@ public sealed class AnimationState
             if (stopAtZero && target <= 0f) Stop();
             return;
         }
+        // A fade already under way to the same weight keeps its pace: a cross-fade asked for every frame
+        // still ends within its length instead of closing in on the target for ever.
+        var rate = MathF.Abs(target - weight) / seconds;
+        if (fading && fadeTarget == target && stopWhenFaded == (stopAtZero && target <= 0f)) rate = MathF.Max(rate, fadeRate);
         fading = true;
         fadeTarget = target;
-        fadeRate = MathF.Abs(target - weight) / seconds;
+        fadeRate = rate;
         stopWhenFaded = stopAtZero && target <= 0f;
         if (fadeRate <= 0f)
         {

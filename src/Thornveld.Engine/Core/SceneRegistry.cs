@@ -139,6 +139,10 @@ internal sealed class SceneRegistry
             runtime.EndBatch();
         }
         runtime.NotifySceneLoaded(scene);
+        // The old scene and the building leave much garbage: collected now, inside the load's own pause,
+        // play starts with an empty young generation instead of paying for the load mid-game. (The first
+        // scene of a run replaces nothing; there start-up has just paid for a collection or two anyway.)
+        if (old is not null) GC.Collect();
     }
 
     public void UnloadAll()

@@ -19,8 +19,8 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this node's world pose; renderers and physics compare it to know when to refresh.</summary>
     public int version { get; private set; }
 
-    /// <summary>Bumped on every pose change of any transform, so physics can skip its refresh pass when nothing moved.</summary>
-    internal static int changeCount;
+    /// <summary>Counts re-parentings anywhere: what depends on a transform's ancestors (a collider's body) checks it.</summary>
+    internal static int parentChanges;
 
     public Transform? parent
     {
@@ -38,7 +38,7 @@ public sealed class Transform : Component
         }
     }
 
-    public IReadOnlyList<Transform> children => childList;
+    public ChildList children => new(childList);
 
     public int childCount => childList.Count;
 
@@ -232,12 +232,16 @@ public sealed class Transform : Component
     public Transform? Find(string path)
     {
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        // Walks the path a name at a time without splitting it (no garbage per call).
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var child in current.childList)
             {
-                if (child.gameObject.name == part)
+                if (part.SequenceEqual(child.gameObject.name))
                 {
                     next = child;
                     break;
@@ -245,8 +249,9 @@ public sealed class Transform : Component
             }
             if (next is null) return null;
             current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>A descendant at any depth by name, depth first.</summary>
@@ -332,6 +337,7 @@ public sealed class Transform : Component
         parentRef?.childList.Remove(this);
         parentRef = newParent;
         newParent?.childList.Add(this);
+        parentChanges++;
         MarkDirty();
     }
 
@@ -343,12 +349,21 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>What keeps a world copy of this transform; told of every change to it or an ancestor.</summary>
+    private List<ITransformWatcher>? watchers;
+
+    internal void AddWatcher(ITransformWatcher watcher) => (watchers ??= new List<ITransformWatcher>(1)).Add(watcher);
+
+    internal void RemoveWatcher(ITransformWatcher watcher) => watchers?.Remove(watcher);
+
     private void MarkDirty()
     {
         version++;
-        changeCount++;
+        // A dirty transform has told its watchers already, and stays dirty until its world pose is read again.
         if (dirty) return;
         dirty = true;
+        if (watchers is { } w)
+            for (var i = 0; i < w.Count; i++) w[i].TransformChanged();
         for (var i = 0; i < childList.Count; i++) childList[i].MarkDirty();
     }
 

@@ -16,6 +16,8 @@ public class GameHost : IDisposable
     private readonly Runtime runtime;
     private readonly IInputSource? input;
     private bool disposed;
+    private Scene? countedScene;
+    private GcCounts gcAtSceneStart;
 
     public GameHost(HostOptions options)
     {
@@ -61,6 +63,9 @@ public class GameHost : IDisposable
 
     public bool quitRequested => Application.quitRequested;
 
+    /// <summary>Collections and allocations since the first frame of the scene that is running now.</summary>
+    public GcCounts gcSinceSceneStart => GcCounts.Now() - gcAtSceneStart;
+
     public Scene? activeScene => runtime.scenes.Active;
 
     public T? GetSystem<T>() where T : EngineSystem => runtime.GetSystem<T>();
@@ -87,6 +92,11 @@ public class GameHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         var start = Stopwatch.GetTimestamp();
+        if (!ReferenceEquals(runtime.scenes.Active, countedScene))
+        {
+            countedScene = runtime.scenes.Active;
+            gcAtSceneStart = GcCounts.Now();
+        }
         Thornveld.Engine.Input.Input.BeginFrame(input, (float)Math.Clamp(realDeltaSeconds, 0d, Time.maximumDeltaTime));
         runtime.RunSimulation(realDeltaSeconds);
         renderer?.RenderScene();

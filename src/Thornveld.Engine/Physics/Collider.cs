@@ -7,7 +7,7 @@ namespace Thornveld.Engine.Physics;
 /// physics system (OnEnable / OnDisable) and kept in its bounding-volume tree; its world-space shape is
 /// recomputed lazily when its transform's version or its own settings change. The layer is the object's.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, ITransformWatcher
 {
     private bool trigger;
     internal PhysicsSystem? system;
@@ -18,7 +18,9 @@ public abstract class Collider : Behaviour
     internal Rigidbody? body;
     internal Bounds worldBounds;
     internal bool moved;
+    internal bool queued;
     private int seenVersion;
+    private int seenParentChanges = -1;
     private bool shapeDirty = true;
 
     /// <summary>A trigger reports overlaps (OnTriggerEnter/Stay/Exit) and never blocks bodies or controllers. A character controller is never one.</summary>
@@ -87,14 +89,19 @@ public abstract class Collider : Behaviour
         cachedTransform = null;
         body = null;
         moved = false;
+        queued = false;
         shapeDirty = true;
+        seenParentChanges = -1;
     }
+
+    /// <summary>Its transform or an ancestor changed: the next query brings this shape up to date.</summary>
+    void ITransformWatcher.TransformChanged() => system?.Queue(this);
 
     /// <summary>Marks the shape for recomputation after one of its settings changed.</summary>
     internal void ShapeChanged()
     {
         shapeDirty = true;
-        system?.MarkShapesDirty();
+        system?.Queue(this);
     }
 
     /// <summary>True when the transform moved or a setting changed since the world shape was last computed.</summary>
@@ -111,9 +118,14 @@ public abstract class Collider : Behaviour
     {
         var t = cachedTransform ?? transform;
         if (!shapeDirty && t.version == seenVersion) return;
+        // The body only changes with the hierarchy or with bodies coming and going (which mark the shape).
+        if (shapeDirty || seenParentChanges != Transform.parentChanges)
+        {
+            body = FindBody(t);
+            seenParentChanges = Transform.parentChanges;
+        }
         shapeDirty = false;
         seenVersion = t.version;
-        body = FindBody(t);
         UpdateShape(t);
     }
 

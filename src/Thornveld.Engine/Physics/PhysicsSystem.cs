@@ -4,8 +4,8 @@ namespace Thornveld.Engine.Physics;
 
 /// <summary>
 /// The physics world of one running game: every enabled collider in a bounding-volume tree, every
-/// active rigid body, the contact and trigger pairs. Queries bring the tree up to date with moved
-/// transforms first (one counter compare when nothing moved). <see cref="FixedStep"/> runs once per
+/// active rigid body, the contact and trigger pairs. Queries first bring up to date the colliders whose
+/// transforms told them they changed (nothing to do when nothing moved). <see cref="FixedStep"/> runs once per
 /// physics step, after FixedUpdate: kinematic moves, forces, contacts, integration, then trigger and
 /// collision events. Game thread only.
 /// </summary>
@@ -18,8 +18,8 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal readonly List<Collider> colliders = new();
     internal readonly List<Rigidbody> bodies = new();
     private int nextColliderId = 1;
-    private int syncedChangeCount = -1;
-    private bool shapesDirty = true;
+    // Colliders whose transform or settings changed since the last query: only these are brought up to date.
+    private readonly List<Collider> changed = new();
     private bool bodiesDirty = true;
 
     /// <summary>Physics steps run so far.</summary>
@@ -58,6 +58,8 @@ public sealed partial class PhysicsSystem : EngineSystem
         c.id = nextColliderId++;
         c.cachedTransform = c.transform;
         c.moved = false;
+        c.queued = false;
+        c.cachedTransform.AddWatcher(c);
         colliders.Add(c);
         c.ForceRefresh();
         var b = c.worldBounds;
@@ -73,6 +75,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         colliders[c.index] = last;
         last.index = c.index;
         colliders.RemoveAt(colliders.Count - 1);
+        c.cachedTransform?.RemoveWatcher(c);
         c.system = null;
         c.proxy = -1;
         c.index = -1;
@@ -105,7 +108,12 @@ public sealed partial class PhysicsSystem : EngineSystem
         MarkCollidersBelow(b.transform);
     }
 
-    internal void MarkShapesDirty() => shapesDirty = true;
+    internal void Queue(Collider c)
+    {
+        if (c.queued) return;
+        c.queued = true;
+        changed.Add(c);
+    }
 
     internal void MarkBodiesDirty() => bodiesDirty = true;
 
@@ -118,16 +126,16 @@ public sealed partial class PhysicsSystem : EngineSystem
         bodiesDirty = true;
     }
 
-    /// <summary>Brings every collider's world shape and tree leaf up to date with its transform.</summary>
+    /// <summary>Brings the world shape and tree leaf of every collider that changed up to date with its transform.</summary>
     internal void Sync()
     {
         if (tree.AddedSinceRebuild > 32 && tree.AddedSinceRebuild * 4 > tree.Count) tree.Rebuild();
-        if (!shapesDirty && Transform.changeCount == syncedChangeCount) return;
-        shapesDirty = false;
-        for (var i = 0; i < colliders.Count; i++)
+        if (changed.Count == 0) return;
+        for (var i = 0; i < changed.Count; i++)
         {
-            var c = colliders[i];
-            if (!c.NeedsRefresh) continue;
+            var c = changed[i];
+            c.queued = false;
+            if (c.system != this || !c.NeedsRefresh) continue;
             var oldBody = c.body;
             c.Refresh();
             if (oldBody != c.body) bodiesDirty = true;
@@ -135,7 +143,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             c.moved = true;
             tree.Move(c.proxy, b.min, b.max, MovingMargin);
         }
-        syncedChangeCount = Transform.changeCount;
+        changed.Clear();
     }
 
     private void RebuildBodies()

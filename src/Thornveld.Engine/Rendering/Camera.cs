@@ -84,6 +84,13 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>
+    /// The part of the viewport (fractions of it, from the bottom left) that will be seen this frame, when
+    /// an opaque overlay covers the rest (the scope's mask): the renderer draws and culls only inside it.
+    /// Null: the whole viewport. Projections and conversions do not change with it.
+    /// </summary>
+    public ViewportRect? visibleArea;
+
     public int pixelWidth => Math.Max(1, (int)MathF.Round(pixelRect.width));
     public int pixelHeight => Math.Max(1, (int)MathF.Round(pixelRect.height));
 

@@ -188,18 +188,7 @@ public sealed partial class RK_Bullet
         return false;
     }
 
-    private void SpawnTracer(Vector3 from, Vector3 to)
-    {
-        var segment = Instantiate(lineRenderer!.gameObject, null);
-        segment.SetActive(true);
-        var line = segment.GetComponent<Thornveld.Engine.Rendering.LineRenderer>()!;
-        line.useWorldSpace = true;
-        line.positionCount = 2;
-        line.SetPosition(0, from);
-        line.SetPosition(1, to);
-        line.enabled = true;
-        Destroy(segment, 10f);
-    }
+    private void SpawnTracer(Vector3 from, Vector3 to) => TracerSegment.Show(lineRenderer!, from, to);
 
     /// <summary>Sends a named call to an object and each of its ancestors; objects without a receiver ignore it.</summary>
     private static void SendUpwards(GameObject target, string methodName, float argument, bool hasArgument)

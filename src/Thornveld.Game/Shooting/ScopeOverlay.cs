@@ -50,6 +50,12 @@ public sealed class ScopeOverlay : Behaviour
     private int shownRange = -1;
     private string rangeText = "";
     private int shownWind = int.MinValue;
+    private static readonly LabelCache rangeLabels = new(static metres => metres > 0 ? metres + " m" : "- m");
+    private static readonly LabelCache windLabels = new(static tenths =>
+    {
+        var arrow = tenths > 0 ? "wind  >>" : tenths < 0 ? "<<  wind" : "no wind";
+        return tenths == 0 ? arrow : arrow + "  " + (MathF.Abs(tenths) / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
+    });
     private string windText = "";
     private readonly GUIStyle markStyle = new() { fontSize = 12, alignment = TextAnchor.MiddleRight };
     private string[] markLabels = [];
@@ -98,6 +104,21 @@ public sealed class ScopeOverlay : Behaviour
         landingShown = true;
     }
 
+    /// <summary>Tells the view camera that only the sight's square will be seen, so nothing is drawn under the mask.</summary>
+    public override void LateUpdate()
+    {
+        if (view is null) return;
+        var shown = view.enabled && GuiManager.instance is not { hudClear: false } && sight is not null;
+        float w = Screen.width, h = Screen.height;
+        var left = Math.Max(0f, (w - h) / 2f);
+        view.visibleArea = shown && w > 0f ? new ViewportRect(left / w, 0f, 1f - 2f * left / w, 1f) : null;
+    }
+
+    public override void OnDisable()
+    {
+        if (view is not null) view.visibleArea = null;
+    }
+
     private float MeasureRange(Vector3 from, Vector3 direction)
     {
         var count = PhysicsQueries.RaycastNonAlloc(from, direction, hits, 2000f, RK_Bullet.ignoreWalkThru);
@@ -131,7 +152,7 @@ public sealed class ScopeOverlay : Behaviour
         if (metres != shownRange)
         {
             shownRange = metres;
-            rangeText = metres > 0 ? metres + " m" : "- m";
+            rangeText = rangeLabels[metres];
         }
         GUI.Label(new Rect(w / 2f + side * 0.06f, h / 2f + side * 0.05f, 160f, 30f), rangeText, rangeStyle);
 
@@ -140,8 +161,7 @@ public sealed class ScopeOverlay : Behaviour
         if (tenths != shownWind)
         {
             shownWind = tenths;
-            var arrow = tenths > 0 ? "wind  >>" : tenths < 0 ? "<<  wind" : "no wind";
-            windText = tenths == 0 ? arrow : arrow + "  " + (MathF.Abs(tenths) / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
+            windText = windLabels[tenths];
         }
         GUI.Label(new Rect(w / 2f - 110f, h / 2f + side * 0.32f, 220f, 26f), windText, windStyle);
 

@@ -2,22 +2,25 @@ using Thornveld.Engine.Core;
 using Thornveld.Engine.Input;
 using Thornveld.Engine.Storage;
 using Thornveld.Game.Flow;
+using Thornveld.Game.Rampage;
 
 namespace Thornveld.Bot;
 
 /// <summary>
-/// The automatic player of --bot, through the input alone with a <see cref="Marksman"/>. Given a mode
-/// (--bot-mode) it walks the front end to it as a player does (<see cref="MenuWalker"/>), plays one
-/// level to its end and then rests on the result card (<see cref="finished"/>). Without one it goes
-/// from the front end straight to its mode and plays on: started in the survival or arena scene it plays
-/// that mode over and over; otherwise it plays the mission level kept in the store (level 0 on a fresh
-/// install), after a win the next level, after a loss the same one again. Lives across scene loads.
+/// The automatic player of --bot, through the input alone with a <see cref="Marksman"/> (in the rampage
+/// a <see cref="Rider"/>). Given a mode (--bot-mode) it walks the front end to it as a player does
+/// (<see cref="MenuWalker"/>), plays one level to its end and then rests on the result card
+/// (<see cref="finished"/>). Without one it goes from the front end straight to its mode and plays on:
+/// started in the survival, arena or rampage scene it plays that mode over and over; otherwise it plays
+/// the mission level kept in the store (level 0 on a fresh install), after a win the next level, after a
+/// loss the same one again. Lives across scene loads.
 /// </summary>
 public sealed class BotDriver : Behaviour
 {
     private const float PauseOnResultSeconds = 2f;
     private ScriptedInputSource? input;
     private Marksman? marksman;
+    private Rider? rider;
     private float resultShownAt = -1f;
     private string mode = SceneNames.Missions;
     private bool reload;
@@ -45,12 +48,13 @@ public sealed class BotDriver : Behaviour
         var driver = Start(input);
         if (botMode == BotMode.Extra) driver.marksman = new Marksman(input, new CampTargets());
         driver.walker = new MenuWalker(input, botMode, levelId);
+        if (botMode == BotMode.Rampage) driver.rider = new Rider(input);
         driver.mode = driver.walker.targetScene;
         Debug.Log($"--bot: the automatic player goes through the menu to {botMode.ToString().ToLowerInvariant()}" + (botMode == BotMode.Mission ? $" level {levelId + 1}" : "") + " and plays it to its end.");
         return driver;
     }
 
-    /// <summary>Starts the player; <paramref name="startScene"/> picks the mode (the survival or arena scene, else missions).</summary>
+    /// <summary>Starts the player; <paramref name="startScene"/> picks the mode (the survival, arena or rampage scene, else missions).</summary>
     public static BotDriver Start(ScriptedInputSource input, string? startScene = null)
     {
         var go = new GameObject("Automatic player");
@@ -59,9 +63,10 @@ public sealed class BotDriver : Behaviour
         current = driver;
         driver.input = input;
         driver.marksman = new Marksman(input);
-        driver.mode = startScene is SceneNames.Survival or SceneNames.Arena ? startScene : SceneNames.Missions;
+        driver.mode = startScene is SceneNames.Survival or SceneNames.Arena or RampageScene ? startScene : SceneNames.Missions;
+        if (driver.mode == RampageScene) driver.rider = new Rider(input);
         // The scene was built for the level in the store: one of another mode is loaded again for this one.
-        driver.reload = driver.mode != SceneNames.Missions && PlayerPrefs.GetInt(PrefKeys.LevelId) != LevelIdOf(driver.mode);
+        driver.reload = Endless(driver.mode) && PlayerPrefs.GetInt(PrefKeys.LevelId) != LevelIdOf(driver.mode);
         Debug.Log(driver.mode == SceneNames.Missions ? "--bot: the automatic player plays the mission levels." : $"--bot: the automatic player plays \"{driver.mode}\".");
         return driver;
     }
@@ -85,10 +90,15 @@ public sealed class BotDriver : Behaviour
         {
             reload = false;
             var level = PlayerPrefs.GetInt(PrefKeys.LevelId);
-            if (mode != SceneNames.Missions) PlayerPrefs.SetInt(PrefKeys.LevelId, LevelIdOf(mode));
-            else if (!MissionLevels.IsMission(level)) PlayerPrefs.SetInt(PrefKeys.LevelId, 0);
+            if (Endless(mode)) PlayerPrefs.SetInt(PrefKeys.LevelId, LevelIdOf(mode));
+            else if (mode == SceneNames.Missions && !MissionLevels.IsMission(level)) PlayerPrefs.SetInt(PrefKeys.LevelId, 0);
             Time.timeScale = 1f;
             SceneManager.LoadScene(mode);
+            return;
+        }
+        if (rider is not null)
+        {
+            RideOnAndAgain();
             return;
         }
         var gui = GuiManager.instance;
@@ -113,12 +123,34 @@ public sealed class BotDriver : Behaviour
         if (LevelResult.current is LevelOutcome.Won or LevelOutcome.Lost)
         {
             input!.ReleaseKey(KeyCode.LeftShift);
+            rider?.LetGo();
             finished = true;
             Debug.Log($"--bot: the level is {LevelResult.text}.");
             return;
         }
-        marksman!.Act();
+        if (rider is not null) rider.Act();
+        else marksman!.Act();
     }
+
+    /// <summary>The rampage over and over: a little while on each completion card, then Retry.</summary>
+    private void RideOnAndAgain()
+    {
+        if (CanvasControl.Instance is not { complete: true } screen)
+        {
+            rider!.Act();
+            return;
+        }
+        rider!.LetGo();
+        if (resultShownAt < 0f) resultShownAt = Time.realtimeSinceStartup;
+        if (Time.realtimeSinceStartup - resultShownAt < PauseOnResultSeconds) return;
+        resultShownAt = -1f;
+        screen.RetryFun();
+        rider = new Rider(input!);
+    }
+
+    private const string RampageScene = Content.Scenes.GameBuildList.Rampage;
+
+    private static bool Endless(string mode) => mode is SceneNames.Survival or SceneNames.Arena;
 
     private static int LevelIdOf(string endlessMode) => endlessMode == SceneNames.Survival ? PrefKeys.SurvivalLevelId : PrefKeys.ArenaLevelId;
 }

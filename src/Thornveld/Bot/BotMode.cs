@@ -9,4 +9,7 @@ public enum BotMode
 
     /// <summary>The extra level: the bush camp.</summary>
     Extra,
+
+    /// <summary>The bull rampage.</summary>
+    Rampage,
 }

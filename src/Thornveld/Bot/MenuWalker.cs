@@ -11,7 +11,7 @@ namespace Thornveld.Bot;
 /// <summary>
 /// Takes the automatic player from wherever the front end is to the scene of its mode the way a player
 /// does: it reads the screen, closes advertisements with Escape, and clicks the buttons by the labels the
-/// player sees (consent, Play, the mode, Start, the level, Play). One action at a time, a few frames
+/// player sees (consent, Play, the mode, Start, the level, Play; or Play and Bull rampage). One action at a time, a few frames
 /// apart, so every click lands on the screen it was meant for.
 /// </summary>
 public sealed class MenuWalker(ScriptedInputSource input, BotMode mode, int levelId)
@@ -25,6 +25,7 @@ public sealed class MenuWalker(ScriptedInputSource input, BotMode mode, int leve
         BotMode.Arena => SceneNames.Arena,
         BotMode.Survival => SceneNames.Survival,
         BotMode.Extra => SceneNames.ExtraLevel,
+        BotMode.Rampage => Content.Scenes.GameBuildList.Rampage,
         _ => SceneNames.Missions,
     };
 
@@ -55,7 +56,8 @@ public sealed class MenuWalker(ScriptedInputSource input, BotMode mode, int leve
                 TryClick("Extra level button");
                 break;
             case 1:
-                if (gui.Selection != Selection()) TryClick(ModeButton());
+                if (mode == BotMode.Rampage) TryClick(RampageButton);
+                else if (gui.Selection != Selection()) TryClick(ModeButton());
                 else TryClick("Start button");
                 break;
             case 17:
@@ -70,6 +72,9 @@ public sealed class MenuWalker(ScriptedInputSource input, BotMode mode, int leve
                 break;
         }
     }
+
+    /// <summary>The play menu's way into the rampage.</summary>
+    public const string RampageButton = "Bull rampage button";
 
     private int Selection() => mode switch
     {

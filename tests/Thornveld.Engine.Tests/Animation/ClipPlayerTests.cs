@@ -58,6 +58,22 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
+    public void A_cross_fade_asked_for_every_frame_still_ends_within_its_length()
+    {
+        var (host, _, anim, _) = Start();
+        using var _host = host;
+        anim.Play("Walk");
+        host.Step(30);
+        for (var frame = 0; frame < 19; frame++)
+        {
+            anim.CrossFade("Run");
+            host.Step();
+        }
+        Assert.False(anim.IsPlaying("Walk"));
+        Assert.Equal(1f, anim["Run"]!.weight);
+    }
+
+    [Fact]
     public void Cross_fade_to_the_playing_clip_keeps_its_time_and_play_is_immediate()
     {
         var (host, model, anim, _) = Start();

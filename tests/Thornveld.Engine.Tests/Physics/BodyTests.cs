@@ -186,4 +186,30 @@ public sealed class BodyTests
         host.Step(3);
         Assert.Equal(["enter Terrain", "exit Terrain"], ballLog.seen);
     }
+
+    [Fact]
+    public void A_collider_belongs_to_the_body_of_its_nearest_ancestor_after_every_move_to_another_parent()
+    {
+        Rigidbody? first = null, second = null;
+        BoxCollider? box = null;
+        GameObject? plain = null;
+        using var host = PhysicsScenes.Start(s =>
+        {
+            first = s.Add("first").AddComponent<Rigidbody>();
+            second = s.Add("second").AddComponent<Rigidbody>();
+            plain = s.Add("plain");
+            box = new GameObject("box", first.transform).AddComponent<BoxCollider>();
+        });
+        host.Step();
+        Assert.Same(first, box!.attachedRigidbody);
+        box.transform.SetParent(plain!.transform);
+        host.Step();
+        Assert.Null(box.attachedRigidbody);
+        box.transform.SetParent(second!.transform);
+        Assert.Same(second, box.attachedRigidbody);
+        // Moving, as animals do every step, keeps the body it has.
+        second.transform.position += Vector3.UnitX;
+        host.Step();
+        Assert.Same(second, box.attachedRigidbody);
+    }
 }

@@ -255,4 +255,32 @@ public sealed class RaycastTests
         Assert.Empty(Physics.OverlapSphere(Vector3.Zero, 5f));
         host.Step(3);
     }
+
+    [Fact]
+    public void A_collider_carried_by_an_ancestor_is_found_where_it_went_however_often_it_moved_between_casts()
+    {
+        GameObject? grandparent = null;
+        using var host = PhysicsScenes.Start(s =>
+        {
+            grandparent = s.Add("grandparent");
+            var parent = new GameObject("parent", grandparent.transform);
+            var box = s.Box("box", new Vector3(0f, 0f, 5f), Vector3.One);
+            box.transform.SetParent(parent.transform);
+        });
+        host.Step();
+        Assert.True(Physics.Raycast(new Vector3(0f, 0f, 0f), Vector3.UnitZ, out _, 10f));
+
+        // Two moves of the top object before the next cast; the box itself is never touched.
+        grandparent!.transform.position = new Vector3(3f, 0f, 0f);
+        grandparent.transform.position = new Vector3(6f, 0f, 0f);
+        Assert.False(Physics.Raycast(new Vector3(0f, 0f, 0f), Vector3.UnitZ, out _, 10f));
+        Assert.True(Physics.Raycast(new Vector3(6f, 0f, 0f), Vector3.UnitZ, out var hit, 10f));
+        Assert.Equal("box", hit.collider!.name);
+
+        // Moved again after the cast read it, and read back without a cast in between.
+        grandparent.transform.position = new Vector3(-6f, 0f, 0f);
+        _ = grandparent.transform.GetChild(0).GetChild(0).position;
+        Assert.True(Physics.Raycast(new Vector3(-6f, 0f, 0f), Vector3.UnitZ, out _, 10f));
+        Assert.False(Physics.Raycast(new Vector3(6f, 0f, 0f), Vector3.UnitZ, out _, 10f));
+    }
 }

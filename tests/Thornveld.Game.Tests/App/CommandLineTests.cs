@@ -65,6 +65,31 @@ public sealed class CommandLineTests
         }
     }
 
+    [Fact]
+    public void A_rampage_bot_run_goes_through_the_play_menu_rams_for_cash_and_banks_it()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "thornveld-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var report = Path.Combine(dir, "r.json");
+            var code = CommandLine.Run(["--headless", "--bot", "--bot-mode", "rampage", "--data-dir", dir, "--report", report, "--seed", "4"]);
+            Assert.Equal(0, code);
+            using var json = JsonDocument.Parse(File.ReadAllText(report));
+            var root = json.RootElement;
+            Assert.Equal("Rampage", root.GetProperty("scene").GetString());
+            Assert.Equal("won", root.GetProperty("levelResult").GetString());
+            var cash = root.GetProperty("prefs").GetProperty("TotalSum").GetInt32();
+            Assert.True(cash >= 600, $"the rider earned {cash}");
+            Assert.Equal(root.GetProperty("moneyBefore").GetInt32() + cash, root.GetProperty("moneyAfter").GetInt32());
+            Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+            Assert.Empty(Flow.RealScenes.Complaints().Select(e => e.Message));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("01", "01", 2)]
     [InlineData("1", "MainMenu", 1)]

@@ -185,4 +185,36 @@ public sealed class BulletTests
         Assert.True(bullet.RayShoot(first: false));
         Assert.Equal(["behind"], log);
     }
+
+    [Fact]
+    public void The_trail_of_each_step_stays_ten_seconds_and_the_next_shot_reuses_its_stretches()
+    {
+        GameObject? template = null;
+        using var host = Start(s =>
+        {
+            template = BulletTemplate(b => b.LifeTime = 1f);
+            var tracer = new GameObject("Tracer", template.transform);
+            tracer.AddComponent<Thornveld.Engine.Rendering.LineRenderer>().startWidth = 0.05f;
+        });
+        host.Step();
+        Fire(template!, Muzzle, Vector3.UnitZ);
+        host.StepSeconds(1.5);
+        static List<Thornveld.Engine.Rendering.LineRenderer> Shown() =>
+            EngineObject.FindObjectsOfType<Thornveld.Engine.Rendering.LineRenderer>().Where(l => l.transform.parent is null && l.positionCount == 2).ToList();
+        var first = Shown();
+        // The first cast from the muzzle and one per physics step of the second's flight.
+        Assert.True(first.Count >= 40, $"{first.Count} stretches");
+        Assert.All(first, l => Assert.Equal(0.05f, l.startWidth));
+        // The first stretch was laid at the start, the last one at the end of the 1 s flight.
+        host.StepSeconds(8.4);
+        Assert.Equal(first.Count, Shown().Count);
+        host.StepSeconds(1.6);
+        Assert.Empty(Shown());
+
+        var made = EngineObject.FindObjectsOfType<Thornveld.Engine.Rendering.LineRenderer>(includeInactive: true).Count(l => l.transform.parent is null);
+        Fire(template!, Muzzle, Vector3.UnitZ);
+        host.StepSeconds(1.5);
+        Assert.Equal(first.Count, Shown().Count);
+        Assert.Equal(made, EngineObject.FindObjectsOfType<Thornveld.Engine.Rendering.LineRenderer>(includeInactive: true).Count(l => l.transform.parent is null));
+    }
 }

@@ -123,23 +123,13 @@ internal sealed partial class CampSceneBuilder
         }
         s.Sphere(at + new Vector3(0f, 0.12f, 0f), 0.3f, Color.FromBytes(255, 140, 40), 6, 3);
         var flame = scene.Add("Camp fire").At(at + new Vector3(0f, 0.15f, 0f)).Rotated(-90f, 0f, 0f);
-        Emit(flame, Flame(0.6f, 26f), flames);
+        Plume.Flame(0.6f, 26f).Emit(flame, flames);
         var crackle = flame.Add<AudioSource>();
         crackle.clip = SoundBank.Shared.fireCrackle;
         crackle.loop = true;
         crackle.volume = 0.12f;
         crackle.spatialBlend = 1f;
     }
-
-    /// <summary>How a plume of particles looks: emission (a steady rate, or a burst each time it is shown), life, speed, spread, size, rise and colours.</summary>
-    private readonly record struct Plume(float rate, int burst, float life, float speed, float spread, float size, float endSize, float gravity, Color start, Color end);
-
-    private static readonly Plume Smoke = new(12f, 0, 4f, 2.2f, 18f, 0.9f, 4f, -0.3f, new Color(0.16f, 0.14f, 0.13f, 0.7f), new Color(0.3f, 0.27f, 0.26f, 0f));
-    private static readonly Plume Burst = new(0f, 90, 1.1f, 9f, 180f, 0.8f, 2.4f, -2f, new Color(1f, 0.8f, 0.35f, 1f), new Color(0.35f, 0.12f, 0.05f, 0f));
-
-    /// <summary>Rising flames of a fire <paramref name="size"/> metres or so across, <paramref name="rate"/> tongues a second.</summary>
-    private static Plume Flame(float size, float rate) =>
-        new(rate, 0, 0.9f, 1.6f * size, 22f, 0.5f * size, 0.15f * size, -1.2f, new Color(1f, 0.66f, 0.22f, 0.95f), new Color(0.75f, 0.16f, 0.05f, 0f));
 
     /// <summary>
     /// A fire that stays hidden until its prop goes up: lasting flames and smoke, and with <paramref name="blast"/>
@@ -148,11 +138,11 @@ internal sealed partial class CampSceneBuilder
     private GameObject Fire(string name, Vector3 at, bool blast)
     {
         var fire = scene.Add(name).At(at);
-        Emit(fire.Child("Flames").At(at + new Vector3(0f, 0.3f, 0f)).Rotated(-90f, 0f, 0f), Flame(2.4f, 70f), flames);
-        Emit(fire.Child("Smoke").At(at + new Vector3(0f, 1.6f, 0f)).Rotated(-90f, 0f, 0f), Smoke, null);
+        Plume.Flame(2.4f, 70f).Emit(fire.Child("Flames").At(at + new Vector3(0f, 0.3f, 0f)).Rotated(-90f, 0f, 0f), flames);
+        Plume.Smoke.Emit(fire.Child("Smoke").At(at + new Vector3(0f, 1.6f, 0f)).Rotated(-90f, 0f, 0f), null);
         if (blast)
         {
-            Emit(fire.Child("Burst"), Burst, flames);
+            Plume.Burst.Emit(fire.Child("Burst"), flames);
             var flash = fire.Child("Flash").At(at + new Vector3(0f, 1f, 0f));
             var glow = new Material(name + " flash") { unlit = true, transparent = true, color = new Color(1f, 0.88f, 0.55f, 1f) };
             flash.Draw(PrimitiveMeshes.Sphere(12, 8), glow);
@@ -164,25 +154,5 @@ internal sealed partial class CampSceneBuilder
         }
         fire.SetActive(false);
         return fire;
-    }
-
-    /// <summary>An emitter along the object's forward, a little uneven in life and speed.</summary>
-    private static void Emit(GameObject go, Plume plume, Material? look)
-    {
-        var e = go.Add<ParticleEmitter>();
-        e.emitting = plume.burst == 0;
-        e.emissionRate = plume.rate;
-        e.burstOnEnable = plume.burst;
-        e.lifetime = plume.life;
-        e.lifetimeRandomness = 0.35f;
-        e.speed = plume.speed;
-        e.speedRandomness = 0.5f;
-        e.spreadAngle = plume.spread;
-        e.size = plume.size;
-        e.endSize = plume.endSize;
-        e.gravity = plume.gravity;
-        e.startColor = plume.start;
-        e.endColor = plume.end;
-        e.material = look;
     }
 }
