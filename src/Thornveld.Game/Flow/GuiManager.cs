@@ -121,16 +121,8 @@ public sealed partial class GuiManager : Behaviour
     public override void Awake()
     {
         Instance = this;
-        // The ads service decides what it shows; the game tells it only when play must not be covered.
-        Ads.interstitialsHeld = LevelRunning;
-        Ads.bannerHeld = ScopeUp;
+        FrontEndServices.HoldAds();
     }
-
-    /// <summary>A level is being played (paused included): no interstitial may come over it.</summary>
-    private static bool LevelRunning() => LevelResult.current == LevelOutcome.Running;
-
-    /// <summary>The player looks through the scope: the banner would cover the sight picture.</summary>
-    private static bool ScopeUp() => Instance?.gunHanddle?.CurrentGun is { Zooming: true };
 
     public override void OnDestroy()
     {
