@@ -134,6 +134,7 @@ public sealed partial class GuiManager : Behaviour
         buildIndex = SceneManager.GetActiveScene().buildIndex;
         var ads = FrontEndServices.ads;
         LevelResult.current = buildIndex >= 2 ? LevelOutcome.Running : LevelOutcome.None;
+        if (buildIndex >= 2) RunTally.Clear();
 
         InGameCross?.SetActive(false);
         Time.timeScale = 1f;

@@ -113,6 +113,7 @@ public sealed class Gun : Behaviour
         if (!Active || !(timefire + FireRate < Time.time) || gunState != StateReady) return;
         if (AmmoIn >= 1)
         {
+            Flow.RunTally.Shot();
             FPSmotor?.Stun(KickPower);
             if (SoundGunFire is not null && audiosource is not null) audiosource.PlayOneShot(SoundGunFire);
             if (Bullets.Exists())

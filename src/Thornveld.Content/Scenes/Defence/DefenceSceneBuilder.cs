@@ -87,7 +87,7 @@ internal sealed class DefenceSceneBuilder(Scene scene, DefenceMode mode)
         killsCaption: mode == DefenceMode.Missions ? "WAVE KILLS" : "KILLS",
         find: mode switch
         {
-            DefenceMode.Survival => "Survive! They keep coming.",
+            DefenceMode.Survival => "They never stop. Make every shot count before time runs out!",
             DefenceMode.Arena => "Arena: every wave is bigger.",
             _ => "Find the animals before they reach the gate!",
         },
