@@ -27,6 +27,9 @@ public sealed class ScopeEdge : Behaviour
     public Color dim = new(0.75f, 0.70f, 0.58f);
     public Color alert = new(0.95f, 0.35f, 0.18f);
 
+    /// <summary>The halo under the arrow and its distance: they lie on the glass, over bright sky as often as over dark hide.</summary>
+    public Color shadow = new(0.10f, 0.08f, 0.05f, 0.8f);
+
     /// <summary>Flashes per second of a flashing figure.</summary>
     public float flashRate = 6f;
 
@@ -41,14 +44,14 @@ public sealed class ScopeEdge : Behaviour
     private readonly GUIStyle figureLeft = new() { alignment = TextAnchor.UpperRight, fontStyle = FontStyle.Bold };
     private readonly GUIStyle captionRight = new() { alignment = TextAnchor.LowerLeft };
     private readonly GUIStyle figureRight = new() { alignment = TextAnchor.UpperLeft, fontStyle = FontStyle.Bold };
-    private readonly GUIStyle distanceStyle = new() { alignment = TextAnchor.MiddleCenter };
+    private readonly GUIStyle distanceStyle = new() { alignment = TextAnchor.MiddleCenter, fontStyle = FontStyle.Bold };
     private int shownMetres = -1;
     private string distanceText = "";
 
     public override void Start()
     {
         captionLeft.normal.textColor = captionRight.normal.textColor = dim;
-        figureLeft.normal.textColor = figureRight.normal.textColor = distanceStyle.normal.textColor = ink;
+        figureLeft.normal.textColor = figureRight.normal.textColor = ink;
     }
 
     /// <summary>Draws the edge of a sight picture whose square is <paramref name="sight"/> (screen pixels from the top left); the scope overlay calls it after its mask.</summary>
@@ -107,6 +110,9 @@ public sealed class ScopeEdge : Behaviour
         var size = 34f * unit;
         var rim = r * 0.86f;
         var at = centre + new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * rim;
+        var lift = Math.Max(1f, 2f * unit);
+        GUI.color = shadow;
+        GUI.DrawTextureTurned(new Rect(at.X - size * 0.5f + lift, at.Y - size * 0.5f + lift, size, size), arrow, arrowDegrees);
         GUI.color = ink;
         GUI.DrawTextureTurned(new Rect(at.X - size * 0.5f, at.Y - size * 0.5f, size, size), arrow, arrowDegrees);
         GUI.color = Color.white;
@@ -117,8 +123,15 @@ public sealed class ScopeEdge : Behaviour
             shownMetres = metres;
             distanceText = metres.ToString(CultureInfo.InvariantCulture) + " m";
         }
-        var label = centre + new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * (rim - 34f * unit);
-        GUI.Label(new Rect(label.X - 50f * unit, label.Y - 12f * unit, 100f * unit, 24f * unit), distanceText, distanceStyle);
+        // Inside the arrow, far enough along the radius that the text's box clears the arrowhead whichever way it points.
+        var inward = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        var clearance = size * 0.55f + MathF.Abs(inward.X) * 30f * unit + MathF.Abs(inward.Y) * 11f * unit;
+        var label = at - inward * clearance;
+        var box = new Rect(label.X - 50f * unit, label.Y - 12f * unit, 100f * unit, 24f * unit);
+        distanceStyle.normal.textColor = shadow;
+        GUI.Label(new Rect(box.x + lift, box.y + lift, box.width, box.height), distanceText, distanceStyle);
+        distanceStyle.normal.textColor = ink;
+        GUI.Label(box, distanceText, distanceStyle);
     }
 
     /// <summary>The living animal nearest the view across the ground, of those the radar marks.</summary>
