@@ -356,32 +356,32 @@ internal sealed class FieldScreens(Scene scene, GuiManager gui, GameObject playe
     private GameObject Failed()
     {
         var panel = kit.Screen(cards, "Panel 5 failed", veil: true);
-        var card = kit.Card(panel.transform, "Failed card", Place.Centre(0f, 0f, 580f, 470f)).transform;
+        var card = kit.Card(panel.transform, "Failed card", Place.Centre(0f, 0f, 580f, 486f)).transform;
         gui.failTitle = kit.Title(card, GuiManager.FailedTitle);
         kit.Label(card, "Paid caption", texts.failCaption, Place.Top(0f, -96f, 420f, 30f), UiTheme.SmallSize, color: UiTheme.TextDim);
         gui.FailScoreText = kit.Label(card, "Fail kills", "0", Place.Top(0f, -126f, 420f, 56f), UiTheme.TitleSize, color: UiTheme.Sand);
         gui.failedSummary = Summary(card);
-        kit.Button(card, "Restart", gui, nameof(GuiManager.OnRestart), Place.Top(0f, -324f, 340f, 58f), UiTheme.Olive);
-        kit.Button(card, "Main menu", gui, nameof(GuiManager.OnMainMenu), Place.Top(0f, -394f, 340f));
+        kit.Button(card, "Restart", gui, nameof(GuiManager.OnRestart), Place.Top(0f, -340f, 340f, 58f), UiTheme.Olive);
+        kit.Button(card, "Main menu", gui, nameof(GuiManager.OnMainMenu), Place.Top(0f, -410f, 340f));
         return panel;
     }
 
     private GameObject Complete()
     {
         var panel = kit.Screen(cards, "Panel 6 complete", veil: true);
-        var card = kit.Card(panel.transform, "Complete card", Place.Centre(0f, 0f, 580f, 540f)).transform;
+        var card = kit.Card(panel.transform, "Complete card", Place.Centre(0f, 0f, 580f, 556f)).transform;
         gui.completePanel = card.gameObject;
         kit.Title(card, "Level complete");
         kit.Label(card, "Reward caption", "Reward", Place.Top(0f, -96f, 420f, 30f), UiTheme.SmallSize, color: UiTheme.TextDim);
         gui.completeScoreText = kit.Label(card, "Reward", "200", Place.Top(0f, -126f, 420f, 56f), UiTheme.TitleSize, color: UiTheme.Sand);
         gui.completeSummary = Summary(card);
-        gui.NextButton = kit.Button(card, "Next level", gui, nameof(GuiManager.OnNext), Place.Top(0f, -324f, 340f, 58f), UiTheme.Olive);
-        kit.Button(card, "Restart", gui, nameof(GuiManager.OnRestart), Place.Top(0f, -394f, 340f));
-        kit.Button(card, "Main menu", gui, nameof(GuiManager.OnMainMenu), Place.Top(0f, -464f, 340f));
+        gui.NextButton = kit.Button(card, "Next level", gui, nameof(GuiManager.OnNext), Place.Top(0f, -340f, 340f, 58f), UiTheme.Olive);
+        kit.Button(card, "Restart", gui, nameof(GuiManager.OnRestart), Place.Top(0f, -410f, 340f));
+        kit.Button(card, "Main menu", gui, nameof(GuiManager.OnMainMenu), Place.Top(0f, -480f, 340f));
         return panel;
     }
 
-    /// <summary>The run under a results card's figure: four figures in a row, and the money before and after.</summary>
+    /// <summary>The run under a results card's figure: four figures in a row, and below them the money before and after.</summary>
     private RunSummary Summary(Transform card)
     {
         var summary = card.gameObject.AddComponent<RunSummary>();
@@ -398,8 +398,8 @@ internal sealed class FieldScreens(Scene scene, GuiManager gui, GameObject playe
             kit.Label(card, cells[i].caption + " caption", cells[i].caption, Place.Top(x, -194f, 126f, 24f), 15, color: UiTheme.TextDim);
             cells[i].take(kit.Label(card, cells[i].caption, RunSummary.Nothing, Place.Top(x, -218f, 126f, 38f), UiTheme.BodySize + 4, color: UiTheme.Text));
         }
-        kit.Label(card, "Money caption", "MONEY", Place.Top(-150f, -268f, 120f, 36f), UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim);
-        summary.money = kit.Label(card, "Money", "", Place.Top(40f, -268f, 300f, 36f), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Sand);
+        kit.Label(card, "Money caption", "MONEY", Place.Top(0f, -266f, 300f, 24f), 15, color: UiTheme.TextDim);
+        summary.money = kit.Label(card, "Money", "", Place.Top(0f, -290f, 300f, 38f), UiTheme.BodySize + 4, color: UiTheme.Sand);
         return summary;
     }
 
