@@ -1,9 +1,10 @@
 namespace Thornveld.Game.Flow;
 
 /// <summary>
-/// How the level being played has been shot: rounds fired, rounds that hit an animal (or a man), head
-/// hits, kills and the longest hit. A play scene clears it when it starts; the results cards read it.
-/// A bullet that passes through several zones counts as one hit, and as one head shot if any was a head.
+/// How the level being played has been shot: rounds fired, rounds that hit a target (an animal, a man, or
+/// the extra level's truck or drum), head hits, kills and the longest hit. A play scene clears it when it
+/// starts; the results cards read it. A bullet that passes through several zones counts as one hit, and as
+/// one head shot if any was a head.
 /// </summary>
 public static class RunTally
 {
@@ -32,7 +33,7 @@ public static class RunTally
 
     public static void Shot() => shots++;
 
-    /// <summary>A zone of a living target was hit by <paramref name="bullet"/> from <paramref name="distance"/> metres.</summary>
+    /// <summary>A target was hit by <paramref name="bullet"/>, <paramref name="distance"/> metres from where it was fired.</summary>
     public static void Hit(object bullet, float distance, bool head)
     {
         if (float.IsFinite(distance)) longestShot = Math.Max(longestShot, distance);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Thornveld.Content.Animals;
 using Thornveld.Engine.Input;
 using Thornveld.Engine.Physics;
+using Thornveld.Engine.Platform;
 using Thornveld.Engine.Rendering;
 using Thornveld.Engine.Storage;
 using Thornveld.Game.Enemies;
@@ -17,14 +18,16 @@ public sealed class ResultsCardTests
 {
     private static GuiManager Gui => GuiManager.instance!;
 
-    /// <summary>Turns the view onto a point and fires once the rifle is ready.</summary>
+    /// <summary>Turns the view onto a point and fires once the rifle is ready. The look's yaw is counted from the player's own facing.</summary>
     private static void ShootAt(Thornveld.Engine.Hosting.HeadlessHost host, Vector3 target)
     {
         var gun = Gui.gunHanddle!.CurrentGun!;
         Assert.True(host.StepUntil(() => gun.gunState == Gun.StateReady && gun.AmmoIn >= 1 && gun.timefire + gun.FireRate < Time.time, 600));
         var look = Gui.FPSmotor!;
-        var d = target - Camera.main!.transform.position;
-        look.rotationX = look.rotationXtemp = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
+        var view = Camera.main!.transform;
+        var d = target - view.position;
+        var facing = MathF.Atan2(view.forward.X, view.forward.Z) * Mathf.Rad2Deg - look.rotationX;
+        look.rotationX = look.rotationXtemp = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg - facing;
         look.rotationY = look.rotationYtemp = MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * Mathf.Rad2Deg;
         host.Step(20);
         host.input.TapKey(KeyCode.F);
@@ -96,6 +99,22 @@ public sealed class ResultsCardTests
         Assert.Equal((0, 0, 0, 0, 0f), (RunTally.shots, RunTally.hits, RunTally.headShots, RunTally.kills, RunTally.longestShot));
         Gui.OnGameOver();
         Assert.Equal(("0", RunSummary.Nothing, "150  →  150"), (Gui.failedSummary!.kills!.text, Gui.failedSummary.accuracy!.text, Gui.failedSummary.money!.text));
+    }
+
+    [Fact]
+    public void In_the_extra_level_a_round_that_strikes_the_oil_drum_is_a_hit_not_a_miss()
+    {
+        // Without the bullet-time camera, so that the round arrives within the second after the shot.
+        using var host = RealScenes.StartPlay(SceneNames.ExtraLevel, levelId: 0, seed: 2, () => ThornveldSettings.Current.actionCamera = false);
+        RK_SniperKit.Environment!.WindSpeed = Vector3.Zero;
+        var drum = OilDrum.instance!;
+        var strength = drum.drumStrength;
+        var c = drum.GetComponent<Collider>()!.bounds.center;
+        var t = Vector3.Distance(Camera.main!.transform.position, c) / Gui.gunHanddle!.CurrentGun!.Bullets!.GetComponent<RK_Bullet>()!.MuzzleVelocity;
+        ShootAt(host, c + new Vector3(0f, 0.5f * 9.81f * t * t, 0f));
+        Assert.Equal(strength - Hit_Normal.PropDamage, drum.drumStrength);
+        Assert.Equal((1, 1, 0), (RunTally.shots, RunTally.hits, RunTally.headShots));
+        Assert.InRange(RunTally.longestShot, 100f, 250f);
     }
 
     [Theory]
