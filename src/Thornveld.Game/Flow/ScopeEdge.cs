@@ -30,6 +30,9 @@ public sealed class ScopeEdge : Behaviour
     /// <summary>The halo under the arrow and its distance: they lie on the glass, over bright sky as often as over dark hide.</summary>
     public Color shadow = new(0.10f, 0.08f, 0.05f, 0.8f);
 
+    /// <summary>Metres above an animal's hooves where its body is: seen there, it is in the picture.</summary>
+    public float bodyHeight = 1.2f;
+
     /// <summary>Flashes per second of a flashing figure.</summary>
     public float flashRate = 6f;
 
@@ -92,16 +95,12 @@ public sealed class ScopeEdge : Behaviour
         if (nearest is null || view is null || arrow is null) return;
         var cam = view.transform;
         var offset = nearest.getPosition() - cam.position;
+        // In the sight picture, by its hooves or by its body (close under the stand the hooves leave the
+        // glass first): no arrow.
+        if (InPicture(view, offset) || InPicture(view, offset + bodyHeight * Vector3.UnitY)) return;
         var across = Vector3.Dot(offset, cam.right);
         var up = Vector3.Dot(offset, cam.up);
         var ahead = Vector3.Dot(offset, cam.forward);
-        if (ahead > 0f)
-        {
-            // In the sight picture: no arrow. The picture's radius covers half the view's height.
-            var tan = MathF.Tan(view.fieldOfView * 0.5f * Mathf.Deg2Rad);
-            var inPicture = MathF.Sqrt(across * across + up * up) / ahead / tan;
-            if (inPicture < 0.92f) return;
-        }
         // Ahead of the view the arrow points where the animal lies off the picture; beside or behind it,
         // to the side the player turns to face it (right when it is straight behind).
         var angle = ahead > 0f ? MathF.Atan2(across, up) : across < 0f ? -MathF.PI * 0.5f : MathF.PI * 0.5f;
@@ -132,6 +131,18 @@ public sealed class ScopeEdge : Behaviour
         GUI.Label(new Rect(box.x + lift, box.y + lift, box.width, box.height), distanceText, distanceStyle);
         distanceStyle.normal.textColor = ink;
         GUI.Label(box, distanceText, distanceStyle);
+    }
+
+    /// <summary>Whether a point (from the view) lies inside the sight picture, whose radius covers half the view's height.</summary>
+    private static bool InPicture(Camera view, Vector3 offset)
+    {
+        var cam = view.transform;
+        var ahead = Vector3.Dot(offset, cam.forward);
+        if (ahead <= 0f) return false;
+        var across = Vector3.Dot(offset, cam.right);
+        var up = Vector3.Dot(offset, cam.up);
+        var tan = MathF.Tan(view.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        return MathF.Sqrt(across * across + up * up) / ahead / tan < 0.92f;
     }
 
     /// <summary>The living animal nearest the view across the ground, of those the radar marks.</summary>

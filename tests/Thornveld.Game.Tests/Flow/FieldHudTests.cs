@@ -159,6 +159,8 @@ public sealed class FieldHudTests
     public static TheoryData<float, float, float?> ArrowCases => new()
     {
         { 0f, 150f, null },
+        // Close under the stand: its hooves are below the picture's rim but its body fills the glass.
+        { 0f, 16f, null },
         { -90f, 60f, -90f },
         { 90f, 60f, 90f },
         { 30f, -40f, 90f },
