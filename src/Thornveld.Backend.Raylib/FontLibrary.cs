@@ -40,13 +40,13 @@ internal static class FontLibrary
         return null;
     }
 
-    /// <summary>The characters the font is rasterised for: printable ASCII, Latin-1 and a few typographic marks.</summary>
+    /// <summary>The characters the font is rasterised for: printable ASCII, Latin-1, a few typographic marks, and the arrow and infinity the HUD and the results cards use.</summary>
     public static int[] Codepoints()
     {
         var list = new List<int>(230);
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x20AC, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x2013, 0x2014, 0x2022]);
+        list.AddRange([0x20AC, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x2013, 0x2014, 0x2022, 0x2192, 0x221E]);
         return list.ToArray();
     }
 

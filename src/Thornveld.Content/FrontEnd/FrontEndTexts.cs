@@ -66,7 +66,7 @@ public static class FrontEndTexts
 
     public const string MissionHint = "Missions: ten levels, each unlocked by the last. Clear every wave.";
     public const string ArenaHint = "Arena: endless waves that grow each round. How long can you hold?";
-    public const string SurvivalHint = "Survival: a steady stream of animals until the clock runs out.";
+    public const string SurvivalHint = "Survival: the animals never stop. Kill all you can before the clock runs out.";
     public const string ExtraLevelHint = "Extra level: a bush camp at dusk. Blow the drum, burn the truck, let no one escape.";
 
     public const string LevelListTitle = "Missions";

@@ -103,7 +103,12 @@ public static class PlayerRig
                 g.ZoomFOVLists = [.. tuning.zoomFovs];
                 g.SemiAuto = tuning.semiAuto;
                 g.InfinityAmmo = true;
-                g.Clip = g.ClipSize = tuning.magazine;
+                g.ClipSize = tuning.magazine;
+                // A bolt-action works its bolt after every shot, feeding the magazine round by round: one
+                // round in the chamber and the rest below it make a full magazine.
+                g.RoundsPerBolt = tuning.semiAuto ? 100 : 1;
+                g.AmmoIn = tuning.semiAuto ? 100 : 1;
+                g.Clip = tuning.semiAuto ? tuning.magazine : tuning.magazine - 1;
                 g.AmmoPack = tuning.reserve;
                 g.CrosshairImg = crosshair;
                 g.CrosshairZoom = scopeMark;

@@ -11,7 +11,36 @@ public static class Ads
 {
     private static IAdsService current = new RecordingAdsService();
 
-    static Ads() => AppStatics.Register(static () => current = new RecordingAdsService());
+    static Ads() => AppStatics.Register(static () =>
+    {
+        current = new RecordingAdsService();
+        interstitialsHeld = null;
+        bannerHeld = null;
+    });
+
+    /// <summary>
+    /// Set by the game: true while no interstitial may cover the screen (play that must not be
+    /// interrupted). The service asks it at each request; requests stay where the game makes them.
+    /// </summary>
+    public static Func<bool>? interstitialsHeld { get; set; }
+
+    /// <summary>Set by the game: true while the banner gives way (it would cover what the player is looking through).</summary>
+    public static Func<bool>? bannerHeld { get; set; }
+
+    /// <summary>What a hold says now; a hold that throws is logged and holds nothing.</summary>
+    internal static bool Held(Func<bool>? hold)
+    {
+        if (hold is null) return false;
+        try
+        {
+            return hold();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            return false;
+        }
+    }
 
     public static IAdsService service
     {

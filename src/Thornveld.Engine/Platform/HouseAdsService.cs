@@ -32,6 +32,9 @@ public sealed class HouseAdsService : IAdsService
     private Action<bool>? videoCallback;
     private float cardShownAt;
     private float lastInterstitialAt = float.NegativeInfinity;
+    private Func<float> clockSource = static () => Time.realtimeSinceStartup;
+    private float lastClock = float.NaN;
+    private float played;
     private readonly HouseAdCopy copy;
     private IReadOnlyList<string> promotionList;
 
@@ -46,8 +49,35 @@ public sealed class HouseAdsService : IAdsService
         for (var i = 0; i < secondsLeftTexts.Length; i++) secondsLeftTexts[i] = $"Watch to the end to earn your reward: {i} s";
     }
 
-    /// <summary>Real seconds between two interstitials that are shown.</summary>
-    public float interstitialIntervalSeconds { get; set; } = 60f;
+    /// <summary>Seconds of play between two interstitials that are shown.</summary>
+    public float interstitialIntervalSeconds { get; set; } = 180f;
+
+    /// <summary>Seconds of play after a launch before the first interstitial may show.</summary>
+    public float launchGraceSeconds { get; set; } = 180f;
+
+    /// <summary>
+    /// The service's own seconds: card times and play time are read from it. Real time unless a test
+    /// puts a clock of its own here (it may jump; a jump while no card is up counts as play).
+    /// </summary>
+    public Func<float> clock
+    {
+        get => clockSource;
+        set
+        {
+            clockSource = value ?? (static () => Time.realtimeSinceStartup);
+            lastClock = float.NaN;
+        }
+    }
+
+    /// <summary>Seconds of play since the service started: its clock's time with no card up.</summary>
+    public float playSeconds
+    {
+        get
+        {
+            CountPlay();
+            return played;
+        }
+    }
 
     /// <summary>Real seconds before an interstitial can be closed.</summary>
     public float closeDelaySeconds { get; set; } = 1f;
@@ -71,8 +101,8 @@ public sealed class HouseAdsService : IAdsService
     public BannerPosition bannerPosition { get; private set; } = BannerPosition.Top;
     public BannerSize bannerSize { get; private set; } = BannerSize.SmartBanner;
 
-    /// <summary>The banner is on screen: asked for and ads switched on.</summary>
-    public bool bannerVisible => bannerRequested && GameSettings.Current.adsEnabled;
+    /// <summary>The banner is on screen: asked for, ads switched on, and not held back by the game.</summary>
+    public bool bannerVisible => bannerRequested && GameSettings.Current.adsEnabled && !Ads.Held(Ads.bannerHeld);
 
     public HouseAdCard card { get; private set; }
 
@@ -81,7 +111,7 @@ public sealed class HouseAdsService : IAdsService
     public bool fullScreenShowing => cardShowing;
 
     /// <summary>Real seconds the current card has been up.</summary>
-    public float cardSeconds => cardShowing ? Math.Max(0f, Time.realtimeSinceStartup - cardShownAt) : 0f;
+    public float cardSeconds => cardShowing ? Math.Max(0f, clockSource() - cardShownAt) : 0f;
 
     /// <summary>The card's close control works: an interstitial after its delay, a rewarded video at any time.</summary>
     public bool canClose => card switch
@@ -118,13 +148,16 @@ public sealed class HouseAdsService : IAdsService
 
     public void ShowInterstitial()
     {
-        var now = Time.realtimeSinceStartup;
-        var show = GameSettings.Current.adsEnabled && !cardShowing && now - lastInterstitialAt >= interstitialIntervalSeconds;
+        var play = playSeconds;
+        var show = GameSettings.Current.adsEnabled && !cardShowing
+            && play >= launchGraceSeconds
+            && play - lastInterstitialAt >= interstitialIntervalSeconds
+            && !Ads.Held(Ads.interstitialsHeld);
         Record(new AdRequest(AdRequestKind.Interstitial, Time.frameCount, show));
         if (!show) return;
-        lastInterstitialAt = now;
+        lastInterstitialAt = play;
         interstitialsShown++;
-        OpenCard(HouseAdCard.Interstitial, now);
+        OpenCard(HouseAdCard.Interstitial);
     }
 
     public void ShowRewardedVideo(Action<bool> onComplete)
@@ -141,7 +174,7 @@ public sealed class HouseAdsService : IAdsService
         // The player asked for the video: it replaces an interstitial that is up.
         videoCallback = onComplete;
         rewardedVideosShown++;
-        OpenCard(HouseAdCard.RewardedVideo, Time.realtimeSinceStartup);
+        OpenCard(HouseAdCard.RewardedVideo);
     }
 
     /// <summary>Closes the card as the player would: false while an interstitial cannot be closed yet. A video closed this way answers false.</summary>
@@ -158,6 +191,7 @@ public sealed class HouseAdsService : IAdsService
     /// <summary>Before Update: keys, the video's end, due answers, and the pointer claim.</summary>
     internal void Tick()
     {
+        CountPlay();
         if (cardShowing && (InputState.GetKeyDown(KeyCode.Escape) || InputState.GetKeyDown(KeyCode.Return) || InputState.GetKeyDown(KeyCode.KeypadEnter)))
         {
             Close();
@@ -242,16 +276,27 @@ public sealed class HouseAdsService : IAdsService
 
     // ---- internals ----------------------------------------------------------------------------
 
-    private void OpenCard(HouseAdCard kind, float now)
+    /// <summary>Adds the clock's time since the last look to the play time, unless a card was up all along.</summary>
+    private void CountPlay()
     {
+        var now = clockSource();
+        if (!float.IsNaN(lastClock) && now > lastClock && !cardShowing) played += now - lastClock;
+        lastClock = now;
+    }
+
+    private void OpenCard(HouseAdCard kind)
+    {
+        CountPlay();
         card = kind;
-        cardShownAt = now;
+        cardShownAt = clockSource();
         Time.gameClockHeld = true;
         cardChanged?.Invoke();
     }
 
     private void CloseCard()
     {
+        // The card's own time is not play.
+        lastClock = clockSource();
         card = HouseAdCard.None;
         Time.gameClockHeld = false;
         cardChanged?.Invoke();
@@ -291,7 +336,7 @@ public sealed class HouseAdsService : IAdsService
     private string Promotion(int offset)
     {
         var list = promotionList;
-        var turn = (int)(Time.realtimeSinceStartup / PromotionSeconds) + offset;
+        var turn = (int)(clockSource() / PromotionSeconds) + offset;
         return list[(int)((uint)turn % (uint)list.Count)];
     }
 

@@ -121,6 +121,17 @@ public static class GUI
         list.Add(new UiDrawItem { kind = UiDrawKind.Texture, rect = position, color = tint, texture = image, uv = texCoords, fillAmount = 1f });
     }
 
+    /// <summary>Draws a texture stretched over a rectangle, turned by <paramref name="degrees"/> clockwise as seen about the rectangle's centre.</summary>
+    public static void DrawTextureTurned(Rect position, Texture2D? image, float degrees)
+    {
+        Sync();
+        var at = list.Count;
+        DrawTexture(position, image);
+        if (list.Count == at) return;
+        var item = list[at];
+        list.Replace(at, item with { rotation = degrees, pivot = position.center });
+    }
+
     public static void Label(Rect position, string? text) => Label(position, text, null);
 
     public static void Label(Rect position, string? text, GUIStyle? style)

@@ -32,6 +32,13 @@ public sealed class UiDrawList
         items[Count++] = item;
     }
 
+    /// <summary>Puts another item in the place of one already added.</summary>
+    public void Replace(int index, in UiDrawItem item)
+    {
+        if ((uint)index >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(index));
+        items[index] = item;
+    }
+
     public void CopyTo(List<UiDrawItem> target)
     {
         target.Clear();

@@ -14,6 +14,13 @@ public sealed class MapMarker : Behaviour
 {
     public const string HighlightName = "FindZombie";
 
+    private static readonly List<MapMarker> enabledMarkers = new();
+
+    static MapMarker() => AppStatics.Register(static () => enabledMarkers.Clear());
+
+    /// <summary>The markers of the animals in the scene now (a dead one stays until its body goes; see <see cref="isActive"/>).</summary>
+    public static IReadOnlyList<MapMarker> all => enabledMarkers;
+
     public Sprite? markerSprite;
     public float markerSize = 6.5f;
     public bool isActive = true;
@@ -60,6 +67,10 @@ public sealed class MapMarker : Behaviour
             if (highlight.GetComponent<RectTransform>() is { } highlightRect) highlightRect.localPosition = Vector3.Zero;
         }
     }
+
+    public override void OnEnable() => enabledMarkers.Add(this);
+
+    public override void OnDisable() => enabledMarkers.Remove(this);
 
     public override void Update()
     {

@@ -15,9 +15,12 @@ public sealed class AnimationEndedAction : Behaviour
         FrontEndServices.ads.ShowRewardedVideo(reward);
     }
 
+    /// <summary>The video asked for when the offer ran out closes over the failure card, whose money line shows its pay.</summary>
     public void reward(bool isComplete)
     {
-        if (isComplete) Money.Add(GuiManager.VideoMoney);
+        if (!isComplete) return;
+        Money.Add(GuiManager.VideoMoney);
+        GuiManager.instance?.failedSummary?.MoneyChanged();
     }
 
     /// <summary>The revive: full health, the offer closed, game time running; kills and waves stay.</summary>

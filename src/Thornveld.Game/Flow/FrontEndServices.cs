@@ -24,6 +24,21 @@ public static class FrontEndServices
     /// <summary>The player's choices, kept in the settings file.</summary>
     public static IPlayerSettings settings { get; } = new StoredPlayerSettings();
 
+    /// <summary>
+    /// Tells the ads service when play must not be covered: no interstitial while a level runs (paused
+    /// included), no banner while the player looks through the scope. What it shows is its own decision.
+    /// Every scene with screens of the game calls it when it wakes (a new host forgets the holds).
+    /// </summary>
+    public static void HoldAds()
+    {
+        Ads.interstitialsHeld = LevelRunning;
+        Ads.bannerHeld = ScopeUp;
+    }
+
+    private static bool LevelRunning() => LevelResult.current == LevelOutcome.Running;
+
+    private static bool ScopeUp() => GuiManager.instance?.gunHanddle?.CurrentGun is { Zooming: true };
+
     /// <summary>Opens an address through the link opener; an empty or non-web address is logged and skipped.</summary>
     public static void Open(string url)
     {

@@ -26,6 +26,18 @@ public sealed partial class GuiManager
     public const string PauseVideoText = "Watch a video: +100";
     public const string PauseVideoUsedText = "Video used";
 
+    public const string FailedTitle = "Level failed";
+
+    /// <summary>The failure card's title when the level's time ran out (in survival the only way a level ends well).</summary>
+    public const string TimeUpTitle = "Time's up";
+
+    /// <summary>The failure card's title: it says whether the time ran out.</summary>
+    public Text? failTitle;
+
+    /// <summary>The run (kills, head shots, accuracy, longest hit, money before and after) on the failure and success cards.</summary>
+    public RunSummary? failedSummary;
+    public RunSummary? completeSummary;
+
     public void OnPause()
     {
         FrontEndServices.ads.ShowInterstitial();
@@ -52,6 +64,8 @@ public sealed partial class GuiManager
 
     public void OnRestart()
     {
+        // The level starts again from this press: an advertisement now would lie over the new run.
+        LevelResult.current = LevelOutcome.Running;
         FrontEndServices.ads.ShowInterstitial();
         Time.timeScale = 1f;
         gunCursor?.SetActive(true);
@@ -91,12 +105,18 @@ public sealed partial class GuiManager
         resultShown = levelOver = true;
         LevelResult.current = LevelOutcome.Lost;
         HideHitOverlays();
+        failTitle?.text = TimeRanOut() ? TimeUpTitle : FailedTitle;
         SetUiPanels(FailedPanel);
         actionCam?.SetActive(false);
-        AddMoney(monstersKilled);
+        var before = PlayerPrefs.GetInt(PrefKeys.MoneyCurrent);
+        Money.Add(monstersKilled);
         if (FailScoreText is not null) FailScoreText.text = Decimal(monstersKilled);
+        failedSummary?.Show(before);
         gunCursor?.SetActive(false);
     }
+
+    /// <summary>The referee's time allowance is used up (it calls the failure in that very frame).</summary>
+    private static bool TimeRanOut() => Enemies.GameManager.instance is { } referee && referee.timePass <= 0f;
 
     /// <summary>The level is won: opens the next lock, pays 200 and stops game time. Once per level, and never after it was lost.</summary>
     public void OnLevelComplete()
@@ -111,8 +131,10 @@ public sealed partial class GuiManager
         UnlockNextLevel(levelId);
         SetUiPanels(CompletePanel);
         Invoke(nameof(ShowInterstitialAd), 0.3f);
-        AddMoney(LevelCompleteMoney);
+        var before = PlayerPrefs.GetInt(PrefKeys.MoneyCurrent);
+        Money.Add(LevelCompleteMoney);
         if (completeScoreText is not null) completeScoreText.text = "200";
+        completeSummary?.Show(before);
         gunCursor?.SetActive(false);
         Time.timeScale = 0f;
     }
@@ -180,7 +202,7 @@ public sealed partial class GuiManager
 
     public void rewardgiven(bool isComplete)
     {
-        if (isComplete) AddMoney(VideoMoney);
+        if (isComplete) Money.Add(VideoMoney);
     }
 
     /// <summary>The pause screen stops the player's walk and the running sound (the in-level Stop control).</summary>
@@ -201,8 +223,6 @@ public sealed partial class GuiManager
         if (headShot.Exists() && headShot.activeSelf) headShot.SetActive(false);
         foreach (var scar in scarImage) scar?.SetActive(false);
     }
-
-    private static void AddMoney(int amount) => Money.Add(amount);
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -118,7 +118,11 @@ public sealed partial class GuiManager : Behaviour
     private int buildIndex;
     private bool resultShown;
 
-    public override void Awake() => Instance = this;
+    public override void Awake()
+    {
+        Instance = this;
+        FrontEndServices.HoldAds();
+    }
 
     public override void OnDestroy()
     {
@@ -130,6 +134,7 @@ public sealed partial class GuiManager : Behaviour
         buildIndex = SceneManager.GetActiveScene().buildIndex;
         var ads = FrontEndServices.ads;
         LevelResult.current = buildIndex >= 2 ? LevelOutcome.Running : LevelOutcome.None;
+        if (buildIndex >= 2) RunTally.Clear();
 
         InGameCross?.SetActive(false);
         Time.timeScale = 1f;

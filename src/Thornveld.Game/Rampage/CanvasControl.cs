@@ -30,6 +30,8 @@ public sealed class CanvasControl : Behaviour
     /// <summary>The level's cash has been banked.</summary>
     public bool complete { get; private set; }
 
+    public override void Awake() => FrontEndServices.HoldAds();
+
     public override void OnDestroy()
     {
         if (Instance == this) Instance = null;
@@ -76,6 +78,8 @@ public sealed class CanvasControl : Behaviour
 
     public void RetryFun()
     {
+        // The level starts again from this press: an advertisement now would lie over the new run.
+        LevelResult.current = LevelOutcome.Running;
         FrontEndServices.ads.ShowInterstitial();
         Time.timeScale = 1f;
         SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);

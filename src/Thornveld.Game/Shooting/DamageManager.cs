@@ -25,6 +25,9 @@ public sealed class DamageManager : Behaviour
     /// <summary>True once the death was handled: the kill is scored and the removal scheduled only then.</summary>
     private bool deathHandled;
 
+    /// <summary>True once this death is in the level's tally, whichever way it came.</summary>
+    private bool tallied;
+
     public override void Start() => onceFlag = true;
 
     /// <summary>Subtracts damage; a kill is noticed by the next frame's check.</summary>
@@ -55,6 +58,11 @@ public sealed class DamageManager : Behaviour
 
     public void Dead(int suffix)
     {
+        if (!tallied)
+        {
+            tallied = true;
+            RunTally.Kill();
+        }
         if (suffix >= 0 && suffix < deadbody.Count && deadbody[suffix].Exists())
         {
             var copy = Instantiate(deadbody[suffix], transform.position, transform.rotation);

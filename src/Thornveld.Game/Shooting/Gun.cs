@@ -55,6 +55,13 @@ public sealed class Gun : Behaviour
     public int ClipSize = 30;
     public int AmmoIn = 100;
     public int AmmoPack = 90;
+
+    /// <summary>
+    /// What <see cref="AmmoIn"/> becomes when the bolt closes: 100 as the kit comes (a bolt-action fires a
+    /// hundred times before it is worked again), 1 for a rifle that works its bolt after every shot and so
+    /// feeds its magazine round by round.
+    /// </summary>
+    public int RoundsPerBolt = 100;
     public float MouseSensitiveZoom = 0.5f;
     public bool boltout;
     public float timefire;
@@ -106,6 +113,7 @@ public sealed class Gun : Behaviour
         if (!Active || !(timefire + FireRate < Time.time) || gunState != StateReady) return;
         if (AmmoIn >= 1)
         {
+            Flow.RunTally.Shot();
             FPSmotor?.Stun(KickPower);
             if (SoundGunFire is not null && audiosource is not null) audiosource.PlayOneShot(SoundGunFire);
             if (Bullets.Exists())
@@ -186,6 +194,21 @@ public sealed class Gun : Behaviour
     }
 
     public void Zoom() => Zooming = !Zooming;
+
+    /// <summary>
+    /// Rounds the rifle can fire before it reloads: the magazine, and for a bolt that feeds round by round
+    /// the round in the chamber (or on its way there while the bolt works).
+    /// </summary>
+    public int RoundsLoaded => Clip + (!SemiAuto && RoundsPerBolt == 1 && (AmmoIn >= 1 || gunState == StateBolt) ? 1 : 0);
+
+    /// <summary>True from the reload's request until the new magazine is in.</summary>
+    public bool Reloading => gunState is StateReloadRequested or StateReloading;
+
+    /// <summary>0 to 1 through a running reload (it completes at 0.8 of the reload clip); 0 otherwise.</summary>
+    public float ReloadProgress =>
+        gunState == StateReloading && clips?[ReloadPose] is { } reload ? Math.Clamp(reload.normalizedTime / ReloadDoneAt, 0f, 1f) : 0f;
+
+    private const float ReloadDoneAt = 0.8f;
 
     /// <summary>Steps through the scope levels; past the last one it returns to level 0 and leaves the scope.</summary>
     public void ZoomToggle()
@@ -282,7 +305,7 @@ public sealed class Gun : Behaviour
                 if (t > 0.9f)
                 {
                     gunState = StateReady;
-                    AmmoIn = 100;
+                    AmmoIn = RoundsPerBolt;
                     anim.CrossFade(IdlePose);
                     Play(SoundBoltEnd);
                 }
@@ -308,7 +331,7 @@ public sealed class Gun : Behaviour
                     break;
                 }
                 if (anim.clip != reload.clip) StartClip(anim, ReloadPose);
-                if (reload.normalizedTime > 0.8f) FinishReload(anim);
+                if (reload.normalizedTime > ReloadDoneAt) FinishReload(anim);
                 break;
             }
         }

@@ -11,7 +11,7 @@ namespace Thornveld.Game.Shooting;
 /// screen and everything around it blacked out, holdover marks on the lower post for the current
 /// rifle at the current zoom, the range to what lies under the reticle, a wind indicator (the scene's
 /// wind across and along the view), and, on the easy difficulty while the breath is held, a mark where
-/// the bullet would land.
+/// the bullet would land. Over the black surround the HUD keeps its figures (<see cref="edge"/>).
 /// </summary>
 public sealed class ScopeOverlay : Behaviour
 {
@@ -24,6 +24,9 @@ public sealed class ScopeOverlay : Behaviour
     public Camera? view;
     public GunHanddle? gunHanddle;
     public FPSController? look;
+
+    /// <summary>What the HUD keeps at the sight picture's edge, drawn over the mask; none when unset.</summary>
+    public ScopeEdge? edge;
 
     /// <summary>
     /// The distances (m, nearest first) marked on the lower post: a mark sits as far below the centre as
@@ -168,6 +171,7 @@ public sealed class ScopeOverlay : Behaviour
             var y = h - landingScreen.Y - landingMark.height / 2f;
             GUI.DrawTexture(new Rect(x, y, landingMark.width, landingMark.height), landingMark);
         }
+        edge?.Draw(new Rect(left, 0f, side, side));
     }
 
     /// <summary>

@@ -12,6 +12,7 @@ internal static class ZoneHit
     {
         zone.Invoke(DisableColliderName, 1f);
         var distance = Vector3.Distance(bullet.pointShoot, hit.point);
+        Flow.RunTally.Hit(bullet, distance, suffix == 2);
         if (target is not null)
             target.ApplyDamage((int)(damageMult * bullet.Damage), bullet.transform.forward * bullet.HitForce, distance, suffix);
         zone.AddAudio(hit.point);

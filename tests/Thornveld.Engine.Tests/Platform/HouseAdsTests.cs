@@ -49,26 +49,78 @@ public sealed class HouseAdsTests
     }
 
     [Fact]
-    public void An_interstitial_is_shown_at_most_once_a_minute_and_the_requests_between_are_recorded()
+    public void The_banner_gives_way_while_the_game_holds_it_and_comes_back_without_a_new_request()
     {
         using var host = Start();
         var ads = Service(host);
+        ads.promotions = ["Try the Bull Rampage!"];
+        var held = false;
+        Ads.bannerHeld = () => held;
+        Ads.ShowBanner();
+        host.Step();
+        Assert.True(Drawn("Try the Bull Rampage!"));
 
-        // Ask every 10 s of real time for 130 s, closing each card that comes up once it can be closed.
-        for (var i = 0; i <= 13; i++)
+        held = true;
+        host.Step();
+        Assert.False(ads.bannerVisible);
+        Assert.False(Drawn("Try the Bull Rampage!"));
+
+        held = false;
+        host.Step();
+        Assert.True(Drawn("Try the Bull Rampage!"));
+        Assert.Single(ads.requests);
+    }
+
+    /// <summary>
+    /// One request per row, after moving the service's clock on by <c>advance</c> seconds with the game's
+    /// hold as given; a card that comes up stays for <c>cardUp</c> seconds and is closed.
+    /// </summary>
+    private static readonly (float advance, bool hold, bool shows, float cardUp)[] CadenceSteps =
+    [
+        // The first three minutes of play after the launch: nothing.
+        (0f, false, false, 0f),
+        (179.9f, false, false, 0f),
+        // Then one, up for 40 s: its own time is not play.
+        (0.1f, false, true, 40f),
+        (100f, false, false, 0f),
+        (79.9f, false, false, 0f),
+        // Three minutes of play after the last one, but the game holds them (a level is running).
+        (0.1f, true, false, 0f),
+        (500f, true, false, 0f),
+        // Let go, the next request shows at once.
+        (0f, false, true, 2f),
+        (179f, false, false, 0f),
+        (1f, false, true, 2f),
+    ];
+
+    [Fact]
+    public void Interstitials_wait_for_three_minutes_of_play_after_the_launch_and_between_them_and_never_come_while_the_game_holds_them()
+    {
+        using var host = Start();
+        var ads = Service(host);
+        var now = 1000f;
+        ads.clock = () => now;
+        var held = false;
+        Ads.interstitialsHeld = () => held;
+        host.Step();
+
+        var expected = new List<bool>();
+        foreach (var (advance, hold, shows, cardUp) in CadenceSteps)
         {
+            now += advance;
+            held = hold;
             Ads.ShowInterstitial();
-            host.StepSeconds(1.1);
-            if (ads.cardShowing) Assert.True(ads.Close());
-            host.StepSeconds(8.9);
+            Assert.True(shows == ads.cardShowing, $"at {ads.playSeconds:0.0} s of play (held: {hold}) the card was {(ads.cardShowing ? "up" : "not up")}");
+            expected.Add(shows);
+            if (!shows) continue;
+            now += cardUp;
+            Assert.True(ads.Close());
         }
 
-        var shownAt = ads.requests.Where(r => r.shown).Select(r => r.frame).ToArray();
-        Assert.Equal(14, ads.requests.Count);
+        Assert.Equal(expected, ads.requests.Select(r => r.shown));
         Assert.Equal(3, ads.interstitialsShown);
-        Assert.Equal(3, shownAt.Length);
-        // Shown at 0 s, 60 s and 120 s: never two within a minute of real time.
-        Assert.All(shownAt.Zip(shownAt.Skip(1)), p => Assert.True((p.Second - p.First) / 60.0 >= 60.0 - 1e-6));
+        // 180 + 100 + 80 + 500 + 180 seconds of play; the 44 s of cards are not in it.
+        Assert.Equal(1040f, ads.playSeconds, 0.01f);
     }
 
     [Fact]
@@ -76,6 +128,7 @@ public sealed class HouseAdsTests
     {
         using var host = Start();
         var ads = Service(host);
+        ads.launchGraceSeconds = 0f;
         host.Step();
 
         ads.ShowInterstitial();
@@ -90,8 +143,8 @@ public sealed class HouseAdsTests
         host.Step();
         Assert.False(ads.cardShowing);
 
-        // The next one (a minute on) closes with a click on its button.
-        host.StepSeconds(60);
+        // The next one (three minutes of play on) closes with a click on its button.
+        host.StepSeconds(180);
         ads.ShowInterstitial();
         host.StepSeconds(1.1);
         Assert.True(ads.cardShowing);
@@ -177,6 +230,7 @@ public sealed class HouseAdsTests
         var ads = Service(host);
         var first = new List<bool>();
         var second = new List<bool>();
+        ads.launchGraceSeconds = 0f;
         host.Step();
 
         ads.ShowInterstitial();
@@ -237,6 +291,7 @@ public sealed class HouseAdsTests
             clicks = () => n;
         }, withUi: true);
         var ads = Service(host);
+        ads.launchGraceSeconds = 0f;
         var onButton = new Vector2(640, 350);
 
         host.input.Click(onButton);

@@ -84,7 +84,13 @@ public sealed class FieldCardsTests
                 break;
             default:
                 if (card == "video") HouseAds.ShowRewardedVideo(_ => { });
-                else HouseAds.ShowInterstitial();
+                else
+                {
+                    // The game holds interstitials off a running level; a service that shows one anyway must not strand the cursor.
+                    Ads.interstitialsHeld = null;
+                    HouseAds.launchGraceSeconds = 0f;
+                    HouseAds.ShowInterstitial();
+                }
                 Assert.True(HouseAds.cardShowing);
                 close = () => Assert.True(HouseAds.Close());
                 break;
@@ -218,5 +224,59 @@ public sealed class FieldCardsTests
         Gui.pauseAd();
         Assert.False(Gui.pauseVideoButton.interactable);
         Assert.Equal(GuiManager.PauseVideoUsedText, Gui.pauseVideoButton.GetComponentInChildren<Text>()!.text);
+    }
+
+    [Fact]
+    public void No_interstitial_comes_over_a_running_level_and_the_banner_gives_way_to_the_scope()
+    {
+        using var host = StartMission();
+        var now = 0f;
+        HouseAds.clock = () => now;
+        host.Step();
+        now += 10_000f;
+        var gun = Gui.gunHanddle!.CurrentGun!;
+        host.Step();
+        Assert.True(HouseAds.bannerVisible);
+        gun.Zoom();
+        host.Step();
+        Assert.False(HouseAds.bannerVisible);
+        gun.Zoom();
+        host.Step();
+        Assert.True(HouseAds.bannerVisible);
+
+        // Pause, resume, pause again and leave for the menu: each asks, none shows.
+        var asked = HouseAds.requests.Count(r => r.kind == AdRequestKind.Interstitial);
+        Gui.OnPause();
+        Gui.OnResume();
+        Gui.OnPause();
+        Assert.False(HouseAds.cardShowing);
+        Gui.OnRestart();
+        Assert.False(HouseAds.cardShowing);
+        var made = HouseAds.requests.Where(r => r.kind == AdRequestKind.Interstitial).Skip(asked).ToList();
+        Assert.Equal(4, made.Count);
+        Assert.All(made, r => Assert.False(r.shown));
+    }
+
+    [Fact]
+    public void Once_the_level_is_over_the_menu_may_bring_an_interstitial_but_a_restart_does_not()
+    {
+        using var host = StartMission();
+        var now = 0f;
+        HouseAds.clock = () => now;
+        host.Step();
+        now += 10_000f;
+        Gui.OnGameOver();
+        Gui.OnRestart();
+        Assert.False(HouseAds.cardShowing);
+        host.Step(3);
+        Assert.False(HouseAds.cardShowing);
+        Assert.Equal(LevelOutcome.Running, LevelResult.current);
+
+        Gui.OnGameOver();
+        Gui.OnMainMenu();
+        Assert.Equal(HouseAdCard.Interstitial, HouseAds.card);
+        host.Step(3);
+        Assert.Equal(SceneNames.MainMenu, host.activeScene!.name);
+        Assert.Equal(HouseAdCard.Interstitial, HouseAds.card);
     }
 }

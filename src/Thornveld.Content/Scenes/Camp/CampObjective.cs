@@ -14,6 +14,9 @@ public sealed class CampObjective : Behaviour
     public Text? label;
     public Text? pauseLabel;
 
+    /// <summary>The targets still standing, as last written; the scope keeps it at its edge.</summary>
+    public string targetsText { get; private set; } = "";
+
     private int shownTargets = int.MinValue;
     private int shownSeconds = int.MinValue;
 
@@ -26,6 +29,7 @@ public sealed class CampObjective : Behaviour
         shownTargets = targets;
         shownSeconds = seconds;
         var count = targets.ToString(CultureInfo.InvariantCulture);
+        targetsText = count;
         var time = seconds < 0 ? "" : string.Create(CultureInfo.InvariantCulture, $"   {seconds / 60}:{seconds % 60:00}");
         if (label is not null) label.text = "TARGETS LEFT " + count + time;
         if (pauseLabel is not null) pauseLabel.text = count;

@@ -75,13 +75,14 @@ internal sealed partial class CampSceneBuilder(Scene scene)
 
         screens.manager = manager;
         screens.Build();
-        Objective(screens.pauseValue);
+        var objective = Objective(screens.pauseValue);
+        screens.scopeEdge.lines = [new("TARGETS LEFT", () => objective.targetsText, right: false), .. screens.scopeEdge.lines];
     }
 
     private static FieldTexts Texts() => new(
         killsCaption: "KILLS",
         find: "Blow the drum. Burn the truck. Let no one run!",
-        hint: FieldTexts.ControlsHint + " The red drum stands by two of them.",
+        hint: "The red drum stands by two of them.",
         waveBanner: false,
         timer: false,
         pauseCaption: "Targets left",
@@ -154,7 +155,7 @@ internal sealed partial class CampSceneBuilder(Scene scene)
     }
 
     /// <summary>The objective card at the top of the HUD (hidden in the scope, as the missions' timer is), and the pause card's figure.</summary>
-    private void Objective(Text pauseFigure)
+    private CampObjective Objective(Text pauseFigure)
     {
         var hud = gui.uiPanels[GuiManager.HudPanel]!;
         var kit = new UiKit();
@@ -163,7 +164,7 @@ internal sealed partial class CampSceneBuilder(Scene scene)
         label.raycastTarget = false;
         card.GetComponent<Image>()!.raycastTarget = false;
         hud.GetComponent<ScopeSlider>()?.hiddenInScope.Add(card.AddComponent<CanvasGroup>());
-        card.With<CampObjective>(o =>
+        return card.Add<CampObjective>(o =>
         {
             o.label = label;
             o.pauseLabel = pauseFigure;

@@ -52,6 +52,7 @@ internal sealed class DefenceSceneBuilder(Scene scene, DefenceMode mode)
         });
         screens.manager = manager;
         screens.health = health;
+        screens.gate = veld.gate;
         screens.Build();
     }
 
@@ -86,13 +87,13 @@ internal sealed class DefenceSceneBuilder(Scene scene, DefenceMode mode)
         killsCaption: mode == DefenceMode.Missions ? "WAVE KILLS" : "KILLS",
         find: mode switch
         {
-            DefenceMode.Survival => "Survive! They keep coming.",
+            DefenceMode.Survival => "They never stop. Make every shot count before time runs out!",
             DefenceMode.Arena => "Arena: every wave is bigger.",
             _ => "Find the animals before they reach the gate!",
         },
-        hint: FieldTexts.ControlsHint + " Hold the gate!",
+        hint: "Hold the gate!",
         waveBanner: true,
-        timer: mode == DefenceMode.Missions,
+        timer: true,
         pauseCaption: "Kills this run",
         pauseShowsKills: true,
         failCaption: "Kills paid as money");

@@ -34,6 +34,12 @@ internal sealed class FieldScreens(Scene scene, GuiManager gui, GameObject playe
     /// <summary>The player's health, shown by the bar at the lower left; a scene without one shows no bar.</summary>
     public PlayerHealth? health { get; set; }
 
+    /// <summary>The gate, whose bar stands beside the player's health; a scene without one shows no gate bar.</summary>
+    public GateHealth? gate { get; set; }
+
+    /// <summary>Pips on the rounds card: the largest magazine of the rifles.</summary>
+    public const int MaxMagazine = 8;
+
     /// <summary>The scene's sound manager and its shared sources (music only where given); the buttons built after it click through it.</summary>
     public SoundManager Sound(SoundBank bank, bool music)
     {
@@ -118,10 +124,15 @@ internal sealed class FieldScreens(Scene scene, GuiManager gui, GameObject playe
 
         Radar(t);
         if (texts.waveBanner) manager?.waveText = kit.Label(t, "Wave banner", "Wave 1", Place.Top(0f, -150f, 600f, 80f), 60, TextAnchor.MiddleCenter, UiTheme.Sand);
+        // The time left: the referee writes it where the rules say it does, the clock everywhere else (the scope reads it too).
+        var clock = hud.AddComponent<LevelClock>();
+        var refereeWrites = scene.buildIndex == GameManager.TimerScenePosition;
         if (texts.timer)
         {
             var timer = kit.Card(t, "Timer", Place.Top(0f, -66f, 150f, 64f));
-            manager?.timeText = kit.Label(timer.transform, "Time left", "", Place.Centre(0f, 0f, 140f, 56f), 40, TextAnchor.MiddleCenter, UiTheme.Text);
+            var left = kit.Label(timer.transform, "Time left", "", Place.Centre(0f, 0f, 140f, 56f), 40, TextAnchor.MiddleCenter, UiTheme.Text);
+            if (refereeWrites) manager?.timeText = left;
+            else clock.label = left;
         }
 
         var healthCard = kit.Card(t, "Health", Place.BottomLeft(20f, 20f, 360f, 70f));
@@ -134,14 +145,24 @@ internal sealed class FieldScreens(Scene scene, GuiManager gui, GameObject playe
         health?.healthIndicator = bar;
         health?.healthText = label;
         healthCard.SetActive(health is not null);
+        GateCard(t);
+        AmmoCard(t);
 
         kit.Button(t, "II", gui, nameof(GuiManager.OnPause), Place.TopRight(-20f, -70f, 64f, 64f));
 
         Controls(hud);
 
-        var hint = kit.Card(t, "Hint", Place.Bottom(0f, 172f, 560f, 70f));
-        kit.Body(hint.transform, texts.hint, 20f, 8f, 20f, 8f, TextAnchor.MiddleCenter);
+        var hint = kit.Card(t, "Hint", Place.Bottom(0f, 172f, 600f, 74f));
+        var hintText = kit.Body(hint.transform, texts.hint, 20f, 8f, 20f, 8f, TextAnchor.MiddleCenter);
         gui.hintImage = hint;
+        // On the HUD itself, not the card: it keeps following the controls after the card has gone.
+        hud.With<ControlsHint>(c =>
+        {
+            c.label = hintText;
+            c.tail = texts.hint;
+            c.card = hint;
+            c.input = player.GetComponent<FPSInputController>();
+        });
         var find = kit.Label(t, "Find the animals", texts.find, Place.Centre(0f, 120f, 700f, 60f), 34, TextAnchor.MiddleCenter, UiTheme.Sand);
         gui.findBullImage = find.gameObject;
         Toast(t);
@@ -151,13 +172,88 @@ internal sealed class FieldScreens(Scene scene, GuiManager gui, GameObject playe
         kit.Picture(cursor.transform, "Cross v", new Color(1f, 1f, 1f, 0.85f), Place.Centre(0f, 0f, 2f, 40f));
         kit.Picture(cursor.transform, "Dot", UiTheme.Rust, Place.Centre(0f, 0f, 6f, 6f), 3f);
         gui.gunCursor = cursor;
+        KeepAtScopeEdge(hud, clock, refereeWrites);
         var scope = hud.GetComponent<ScopeSlider>()!;
         scope.cursor = cursor;
         scope.hiddenInScope.Add(hint.AddComponent<CanvasGroup>());
         scope.hiddenInScope.Add(find.gameObject.AddComponent<CanvasGroup>());
-        if (t.Find("Timer") is { } timerCard) scope.hiddenInScope.Add(timerCard.gameObject.AddComponent<CanvasGroup>());
+        // The timer, the gate and the rounds: the scope keeps their figures at its edge instead, and the cards would show through the glass.
+        foreach (var card in (string[])["Timer", "Gate", "Rounds"])
+            if (t.Find(card) is { } shown) scope.hiddenInScope.Add(shown.gameObject.AddComponent<CanvasGroup>());
         PassClicksThrough(hud);
         return hud;
+    }
+
+    /// <summary>What the scope keeps at its edge; a scene adds its own lines (<see cref="scopeEdge"/>).</summary>
+    public ScopeEdge scopeEdge { get; private set; } = null!;
+
+    /// <summary>
+    /// The HUD's figures at the sight picture's edge, the kills and the gate on the left, the time and the
+    /// rounds on the right, and the arrow to the nearest animal; hung on the rig's scope overlay, which draws it.
+    /// </summary>
+    private void KeepAtScopeEdge(GameObject hud, LevelClock clock, bool refereeWrites)
+    {
+        var edge = hud.AddComponent<ScopeEdge>();
+        var views = new List<Camera>();
+        player.GetComponentsInChildren(true, views);
+        edge.view = views.Find(c => c.CompareTag(Camera.MainCameraTag));
+        edge.arrow = RadarPictures.Arrow(48).texture;
+        var killsPanel = gui.level6KillsPanel;
+        var kills = gui.level6Kills;
+        var time = manager?.timeText;
+        var rounds = hud.GetComponentInChildren<AmmoReadout>(true)?.rounds;
+        var gateBar = hud.GetComponentInChildren<GateBar>(true);
+        edge.lines =
+        [
+            new(texts.killsCaption, () => killsPanel is { activeInHierarchy: true } ? kills?.text : null, right: false),
+            new("GATE", () => gateBar is { gameObject.activeInHierarchy: true } ? gateBar.label?.text : null, right: false, () => gateBar?.pushed ?? false),
+            new("TIME", refereeWrites ? () => time?.text : () => clock.text.Length > 0 ? clock.text : null, right: true),
+            new("ROUNDS", () => rounds?.text, right: true),
+        ];
+        if (EngineObject.FindObjectOfType<ScopeOverlay>(includeInactive: true) is { } overlay) overlay.edge = edge;
+        scopeEdge = edge;
+    }
+
+    /// <summary>The gate's bar beside the player's health: it empties as the gate wears and flashes while animals push it.</summary>
+    private void GateCard(Transform hud)
+    {
+        var card = kit.Card(hud, "Gate", Place.BottomLeft(392f, 20f, 300f, 70f));
+        kit.Label(card.transform, "Gate caption", "GATE", Place.Left(16f, 0f, 60f, 30f), UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        kit.Picture(card.transform, "Bar back", new Color(0.2f, 0.17f, 0.13f, 0.9f), Place.Left(78f, 0f, 150f, 22f), 6f);
+        var bar = kit.Picture(card.transform, "Bar", UiTheme.Sand, Place.Left(78f, 0f, 150f, 22f));
+        bar.type = ImageType.Filled;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.fillAmount = 1f;
+        var label = kit.Label(card.transform, "Gate label", "100%", Place.Right(-12f, 0f, 60f, 40f), UiTheme.SmallSize, TextAnchor.MiddleRight);
+        card.With<GateBar>(g =>
+        {
+            g.bar = bar;
+            g.label = label;
+        });
+        card.SetActive(gate is not null);
+    }
+
+    /// <summary>
+    /// The rounds card left of the fire button: a figure and a pip per round of the magazine, what is left
+    /// beside it, and a bar that fills through a reload.
+    /// </summary>
+    private void AmmoCard(Transform hud)
+    {
+        var card = kit.Card(hud, "Rounds", Place.BottomRight(-200f, 20f, 240f, 84f));
+        var readout = card.AddComponent<AmmoReadout>();
+        readout.caption = kit.Label(card.transform, "Rounds caption", AmmoReadout.RoundsCaption, Place.TopLeft(16f, -6f, 150f, 26f), UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        kit.Label(card.transform, "Spare caption", "LEFT", Place.TopRight(-16f, -6f, 60f, 26f), UiTheme.SmallSize, TextAnchor.MiddleRight, UiTheme.TextDim);
+        readout.rounds = kit.Label(card.transform, "Rounds in magazine", "0", Place.BottomLeft(14f, 8f, 40f, 48f), UiTheme.TitleSize - 6, TextAnchor.MiddleLeft, UiTheme.Sand);
+        readout.spare = kit.Label(card.transform, "Rounds left", AmmoReadout.Unlimited, Place.BottomRight(-16f, 8f, 60f, 48f), UiTheme.TitleSize - 6, TextAnchor.MiddleRight, UiTheme.Text);
+        readout.pips = new Image?[MaxMagazine];
+        for (var i = 0; i < MaxMagazine; i++)
+            readout.pips[i] = kit.Picture(card.transform, "Round " + (i + 1), readout.loaded, Place.BottomLeft(58f + i * 14f, 18f, 9f, 28f), 3f);
+        var reload = kit.Picture(card.transform, "Reload bar", UiTheme.Rust, Place.BottomLeft(58f, 10f, 110f, 4f));
+        reload.type = ImageType.Filled;
+        reload.fillMethod = FillMethod.Horizontal;
+        reload.fillAmount = 0f;
+        reload.gameObject.SetActive(false);
+        readout.reloadBar = reload;
     }
 
     /// <summary>
@@ -210,8 +306,8 @@ internal sealed class FieldScreens(Scene scene, GuiManager gui, GameObject playe
         var holdToWalk = walk.gameObject.AddComponent<RepeatWhileHeld>();
         holdToWalk.button = walk;
         holdToWalk.action = gui.Walk;
-        kit.Button(t, Label("Run", "run"), gui, nameof(GuiManager.Run), Place.BottomLeft(140f, 104f, 130f, 50f), dim);
-        kit.Button(t, Label("Stop", "stop"), gui, nameof(GuiManager.Stop), Place.BottomLeft(278f, 104f, 112f, 50f), dim);
+        var run = kit.Button(t, Label("Run", "run"), gui, nameof(GuiManager.Run), Place.BottomLeft(140f, 104f, 130f, 50f), dim);
+        var stop = kit.Button(t, Label("Stop", "stop"), gui, nameof(GuiManager.Stop), Place.BottomLeft(278f, 104f, 112f, 50f), dim);
 
         kit.Button(t, Label("FIRE", "fire"), gui, nameof(GuiManager.Shoot), Place.BottomRight(-20f, 20f, 170f, 84f), new Color(0.62f, 0.2f, 0.12f, 0.9f));
         // The scope control enters at the level last used, so the slider and the wheel's choice carry over.
@@ -227,6 +323,8 @@ internal sealed class FieldScreens(Scene scene, GuiManager gui, GameObject playe
         var sync = hud.AddComponent<ScopeSlider>();
         sync.slider = slider;
         sync.row = slider.transform.parent!.gameObject;
+        // The walking row would peek through the sight's glass; its keys still work while scoped.
+        foreach (var button in (Button[])[walk, run, stop]) sync.hiddenInScope.Add(button.gameObject.AddComponent<CanvasGroup>());
     }
 
     /// <summary>The line that says why a control did nothing, above the hint.</summary>
@@ -258,27 +356,51 @@ internal sealed class FieldScreens(Scene scene, GuiManager gui, GameObject playe
     private GameObject Failed()
     {
         var panel = kit.Screen(cards, "Panel 5 failed", veil: true);
-        var card = kit.Card(panel.transform, "Failed card", Place.Centre(0f, 0f, 480f, 420f)).transform;
-        kit.Title(card, "Level failed");
+        var card = kit.Card(panel.transform, "Failed card", Place.Centre(0f, 0f, 580f, 486f)).transform;
+        gui.failTitle = kit.Title(card, GuiManager.FailedTitle);
         kit.Label(card, "Paid caption", texts.failCaption, Place.Top(0f, -96f, 420f, 30f), UiTheme.SmallSize, color: UiTheme.TextDim);
         gui.FailScoreText = kit.Label(card, "Fail kills", "0", Place.Top(0f, -126f, 420f, 56f), UiTheme.TitleSize, color: UiTheme.Sand);
-        kit.Button(card, "Restart", gui, nameof(GuiManager.OnRestart), Place.Top(0f, -220f, 340f, 58f), UiTheme.Olive);
-        kit.Button(card, "Main menu", gui, nameof(GuiManager.OnMainMenu), Place.Top(0f, -290f, 340f));
+        gui.failedSummary = Summary(card);
+        kit.Button(card, "Restart", gui, nameof(GuiManager.OnRestart), Place.Top(0f, -340f, 340f, 58f), UiTheme.Olive);
+        kit.Button(card, "Main menu", gui, nameof(GuiManager.OnMainMenu), Place.Top(0f, -410f, 340f));
         return panel;
     }
 
     private GameObject Complete()
     {
         var panel = kit.Screen(cards, "Panel 6 complete", veil: true);
-        var card = kit.Card(panel.transform, "Complete card", Place.Centre(0f, 0f, 480f, 480f)).transform;
+        var card = kit.Card(panel.transform, "Complete card", Place.Centre(0f, 0f, 580f, 556f)).transform;
         gui.completePanel = card.gameObject;
         kit.Title(card, "Level complete");
         kit.Label(card, "Reward caption", "Reward", Place.Top(0f, -96f, 420f, 30f), UiTheme.SmallSize, color: UiTheme.TextDim);
         gui.completeScoreText = kit.Label(card, "Reward", "200", Place.Top(0f, -126f, 420f, 56f), UiTheme.TitleSize, color: UiTheme.Sand);
-        gui.NextButton = kit.Button(card, "Next level", gui, nameof(GuiManager.OnNext), Place.Top(0f, -214f, 340f, 58f), UiTheme.Olive);
-        kit.Button(card, "Restart", gui, nameof(GuiManager.OnRestart), Place.Top(0f, -284f, 340f));
-        kit.Button(card, "Main menu", gui, nameof(GuiManager.OnMainMenu), Place.Top(0f, -354f, 340f));
+        gui.completeSummary = Summary(card);
+        gui.NextButton = kit.Button(card, "Next level", gui, nameof(GuiManager.OnNext), Place.Top(0f, -340f, 340f, 58f), UiTheme.Olive);
+        kit.Button(card, "Restart", gui, nameof(GuiManager.OnRestart), Place.Top(0f, -410f, 340f));
+        kit.Button(card, "Main menu", gui, nameof(GuiManager.OnMainMenu), Place.Top(0f, -480f, 340f));
         return panel;
+    }
+
+    /// <summary>The run under a results card's figure: four figures in a row, and below them the money before and after.</summary>
+    private RunSummary Summary(Transform card)
+    {
+        var summary = card.gameObject.AddComponent<RunSummary>();
+        (string caption, Action<Text> take)[] cells =
+        [
+            ("KILLS", t => summary.kills = t),
+            ("HEAD SHOTS", t => summary.headShots = t),
+            ("ACCURACY", t => summary.accuracy = t),
+            ("LONGEST SHOT", t => summary.longestShot = t),
+        ];
+        for (var i = 0; i < cells.Length; i++)
+        {
+            var x = (i - 1.5f) * 130f;
+            kit.Label(card, cells[i].caption + " caption", cells[i].caption, Place.Top(x, -194f, 126f, 24f), 15, color: UiTheme.TextDim);
+            cells[i].take(kit.Label(card, cells[i].caption, RunSummary.Nothing, Place.Top(x, -218f, 126f, 38f), UiTheme.BodySize + 4, color: UiTheme.Text));
+        }
+        kit.Label(card, "Money caption", "MONEY", Place.Top(0f, -266f, 300f, 24f), 15, color: UiTheme.TextDim);
+        summary.money = kit.Label(card, "Money", "", Place.Top(0f, -290f, 300f, 38f), UiTheme.BodySize + 4, color: UiTheme.Sand);
+        return summary;
     }
 
     private GameObject GateDestroyed()

@@ -2,7 +2,7 @@ namespace Thornveld.Content.Scenes.Defence;
 
 /// <summary>
 /// What the field's screens (<see cref="FieldScreens"/>) say and show in one play scene: the kill card's
-/// caption, the opening line and the controls hint, whether the HUD has the wave banner and the timer,
+/// caption, the opening line, the scene's own line after the controls hint, whether the HUD has the wave banner and the timer,
 /// and the captions of the pause and failure cards.
 /// </summary>
 internal sealed record FieldTexts(
@@ -13,7 +13,4 @@ internal sealed record FieldTexts(
     bool timer,
     string pauseCaption,
     bool pauseShowsKills,
-    string failCaption)
-{
-    public const string ControlsHint = "The mouse looks: left click fires, right click scopes, the wheel zooms. Tab frees the cursor for the buttons.";
-}
+    string failCaption);

@@ -15,7 +15,7 @@ public sealed class ScopeSlider : Behaviour
     public GameObject? row;
     public GameObject? cursor;
 
-    /// <summary>HUD pieces that would sit over the sight picture (the timer, the hints): faded out while scoped.</summary>
+    /// <summary>HUD pieces that would sit over the sight picture (the timer, the hints, the cards the scope's edge repeats): faded out while scoped.</summary>
     public List<CanvasGroup> hiddenInScope = new();
 
     public override void LateUpdate()
@@ -27,9 +27,14 @@ public sealed class ScopeSlider : Behaviour
         var viewOn = gun?.NormalCamera is not { enabled: false };
         var cursorShown = !scoped && viewOn && gui is not { hudClear: false };
         if (cursor.Exists() && cursor.activeSelf != cursorShown) cursor.SetActive(cursorShown);
-        // Faded, not deactivated: the hint's own timers still decide whether it is shown at all.
+        // Faded, not deactivated: the hint's own timers still decide whether it is shown at all. A faded
+        // control takes no clicks.
         foreach (var group in hiddenInScope)
-            if (group.Exists()) group.alpha = scoped ? 0f : 1f;
+        {
+            if (!group.Exists()) continue;
+            group.alpha = scoped ? 0f : 1f;
+            group.blocksRaycasts = !scoped;
+        }
         var shown = scoped && viewOn && gun!.ZoomFOVLists.Count > 1;
         if (row.Exists() && row.activeSelf != shown) row.SetActive(shown);
         if (slider.gameObject.activeSelf != shown) slider.gameObject.SetActive(shown);
