@@ -30,7 +30,13 @@ public sealed class XTestDriver : IDisposable
     {
         reason = MissingLibraries() ?? "";
         if (reason.Length > 0) return null;
+        // A server just started may hold its socket a moment before it takes clients, more so on a loaded machine.
         var d = XOpenDisplay(display);
+        for (var attempt = 0; d == IntPtr.Zero && attempt < 30; attempt++)
+        {
+            Thread.Sleep(100);
+            d = XOpenDisplay(display);
+        }
         if (d == IntPtr.Zero)
         {
             reason = $"display {display} could not be opened";

@@ -52,7 +52,10 @@ internal static class RealScenes
     }
 
     /// <summary>The image cache reports its normal work on the warning and error levels; these lines are not complaints.</summary>
-    private static readonly string[] CacheDiagnostics = ["start", "doLoad Afterrrrrrrrrrrr", "TRYING FROM CACHE ", "SAVING DONE  ", "SUCCESS CACHE LOAD OF "];
+    // A host started without a data folder cannot keep the promotion's picture; whether its download lands
+    // within a test's frames depends on the network thread, so its warning is one of the cache's own lines.
+    private static readonly string[] CacheDiagnostics = ["start", "doLoad Afterrrrrrrrrrrr", "TRYING FROM CACHE ", "SAVING DONE  ", "SUCCESS CACHE LOAD OF ",
+        "WWW ERROR no data folder to cache the picture in."];
 
     /// <summary>Warnings and errors of the run, less the image cache's own progress lines.</summary>
     public static List<LogEntry> Complaints() =>
