@@ -37,11 +37,11 @@ public static class Program
             rampage.Cleanup();
             return;
         }
-        if (args.Length > 0 && args[0] == "--quick-bullet")
+        if (args.Length > 0 && args[0] is "--quick-bullet" or "--quick-shot")
         {
             var casts = new Shooting.BulletCastBench();
             QuickRun.Measure("bullet shot start, 1000 colliders", casts.Setup, () => casts.ShotStart());
-            QuickRun.Measure("bullet 100 flight steps, 1000 colliders", () => { }, () => casts.FlightCasts(), iterations: 200);
+            if (args[0] == "--quick-bullet") QuickRun.Measure("bullet 100 flight steps, 1000 colliders", () => { }, () => casts.FlightCasts(), iterations: 200);
             casts.Cleanup();
             return;
         }
