@@ -227,27 +227,12 @@ public sealed class RectTransform : Component
         Layout(node, node.gameObject.GetComponent<RectTransform>(), world, local, out world, out local);
     }
 
-    /// <summary>A node's own rectangle as <see cref="ComputeWorld"/> gives it, without the screen matrices (and their angles) of the whole chain.</summary>
-    internal static Rect LocalRect(Transform node)
-    {
-        var canvas = node.gameObject.GetComponent<Canvas>();
-        if (canvas is not null && Canvas.IsRoot(canvas))
-        {
-            canvas.RootSpace(out _, out var space);
-            return space;
-        }
-        var parent = node.parent;
-        var parentRect = parent is null ? new Rect(0f, 0f, Screen.width, Screen.height) : LocalRect(parent);
-        var rt = node.gameObject.GetComponent<RectTransform>();
-        if (rt is null) return parentRect;
-        rt.Place(parentRect, out _, out var local);
-        return local;
-    }
-
     private Rect ParentRect()
     {
         var parent = IsAttached ? transform.parent : null;
-        return parent is null ? new Rect(0f, 0f, Screen.width, Screen.height) : LocalRect(parent);
+        if (parent is null) return new Rect(0f, 0f, Screen.width, Screen.height);
+        ComputeWorld(parent, out _, out var parentRect);
+        return parentRect;
     }
 
     private void Set(ref Vector2 field, Vector2 value)
