@@ -12,12 +12,7 @@ public static class Program
             var frame = new HeadlessFrameBenchmarks();
             QuickRun.Measure("headless frame, 1000 behaviours", frame.Setup, frame.Frame);
             frame.Cleanup();
-            foreach (var animals in new[] { 200, 800 })
-            {
-                var defence = new Enemies.DefenceFrameBenchmarks { animals = animals };
-                QuickRun.Measure($"headless defence frame, {animals} animals", defence.Setup, defence.Frame, iterations: 500);
-                defence.Cleanup();
-            }
+            foreach (var animals in new[] { 200, 800 }) DefenceFrame(animals);
             var casts = new Shooting.BulletCastBench();
             QuickRun.Measure("bullet shot start, 1000 colliders", casts.Setup, () => casts.ShotStart());
             casts.Cleanup();
@@ -25,9 +20,7 @@ public static class Program
         }
         if (args.Length > 1 && args[0] == "--quick-defence")
         {
-            var defence = new Enemies.DefenceFrameBenchmarks { animals = int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) };
-            QuickRun.Measure($"headless defence frame, {defence.animals} animals", defence.Setup, defence.Frame, iterations: 500);
-            defence.Cleanup();
+            DefenceFrame(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
             return;
         }
         if (args.Length > 0 && args[0] == "--quick-rampage")
@@ -37,11 +30,11 @@ public static class Program
             rampage.Cleanup();
             return;
         }
-        if (args.Length > 0 && args[0] == "--quick-bullet")
+        if (args.Length > 0 && args[0] is "--quick-bullet" or "--quick-shot")
         {
             var casts = new Shooting.BulletCastBench();
             QuickRun.Measure("bullet shot start, 1000 colliders", casts.Setup, () => casts.ShotStart());
-            QuickRun.Measure("bullet 100 flight steps, 1000 colliders", () => { }, () => casts.FlightCasts(), iterations: 200);
+            if (args[0] == "--quick-bullet") QuickRun.Measure("bullet 100 flight steps, 1000 colliders", () => { }, () => casts.FlightCasts(), iterations: 200);
             casts.Cleanup();
             return;
         }
@@ -71,4 +64,12 @@ public static class Program
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
+
+    /// <summary>The defence frame over the same stretch of the charge for every crowd size: the 1,500 frames after its setup's minute of play.</summary>
+    private static void DefenceFrame(int animals) =>
+        QuickRun.MeasureFresh($"headless defence frame, {animals} animals", measured =>
+        {
+            var defence = new Enemies.DefenceFrameBenchmarks { animals = animals, settleFrames = measured ? Enemies.DefenceFrameBenchmarks.SettleFrames : 240 };
+            return (defence.Setup, defence.Frame, defence.Cleanup);
+        }, iterations: 500);
 }

@@ -13,18 +13,25 @@ using Thornveld.Game.Flow;
 namespace Thornveld.Bench.Enemies;
 
 /// <summary>
-/// One headless frame of the survival scene with 200 charging animals spread over the field (charge,
-/// agents, clips, colliders, the gate's trigger); target: under 0.35 ms in steady state, and 800 animals at
-/// most 4.5 times the cost of 200.
+/// One headless frame of the survival scene with 200 charging animals (charge, agents, clips, colliders, the
+/// gate's trigger), measured once the crowd has charged for <see cref="SettleFrames"/> frames and packed in at the
+/// gate, so that every crowd size is measured in the same state whatever its speed; target: under 0.35 ms in
+/// steady state, and 800 animals at most 4.5 times the cost of 200.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 public class DefenceFrameBenchmarks
 {
+    /// <summary>Frames of play before measuring: a minute, by which the crowd has reached the gate and packed in.</summary>
+    public const int SettleFrames = 3600;
+
     private HeadlessHost? host;
 
     [Params(60, 200, 800)]
     public int animals;
+
+    /// <summary>Frames played by <see cref="Setup"/>; fewer for a scene that only warms the code.</summary>
+    public int settleFrames = SettleFrames;
 
     [GlobalSetup]
     public void Setup()
@@ -57,10 +64,10 @@ public class DefenceFrameBenchmarks
             var at = new Vector3((float)(random.NextDouble() - 0.5) * 200f, 0f, 30f + (float)random.NextDouble() * 140f);
             EngineObject.Instantiate(template, at, Quaternion.Identity, spawner.transform);
         }
-        // Paths found and clips blended in; the gate and the player are held out of reach of harm.
+        // The gate and the player are held out of reach of harm; the crowd charges and packs in at the gate.
         GateHealth.instance!.gateHealthValue = float.MaxValue;
         PlayerHealth.instance!.damageFactor = 0f;
-        host.Step(240);
+        host.Step(settleFrames);
     }
 
     [GlobalCleanup]

@@ -39,6 +39,9 @@ internal sealed class AabbTree
 
     public int Count { get; private set; }
 
+    /// <summary>Grows with every change of a leaf's box or of the tree's shape (and so of the order its walks meet the leaves in).</summary>
+    public int version { get; private set; }
+
     public int Root => root;
 
     public Node[] Nodes => nodes;
@@ -59,6 +62,7 @@ internal sealed class AabbTree
         InsertLeaf(id);
         Count++;
         AddedSinceRebuild++;
+        version++;
         return id;
     }
 
@@ -67,6 +71,7 @@ internal sealed class AabbTree
         RemoveLeaf(id);
         Free(id);
         Count--;
+        version++;
     }
 
     /// <summary>Moves a leaf; returns false (and does nothing) when the new box still fits inside the stored fat box.</summary>
@@ -80,6 +85,7 @@ internal sealed class AabbTree
         nodes[id].min = min - m;
         nodes[id].max = max + m;
         InsertLeaf(id);
+        version++;
         return true;
     }
 
@@ -104,6 +110,38 @@ internal sealed class AabbTree
             stack[top++] = n.child2;
             stack[top++] = n.child1;
         }
+    }
+
+    /// <summary>
+    /// The ray against some leaves only, in the order given: with the leaves of <see cref="CollectLeaves"/> for a
+    /// box around the ray, the same leaves reach the visitor in the same order as in <see cref="RayCast"/>
+    /// (a leaf the ray meets lies in the box, and every box above it holds its box).
+    /// </summary>
+    public void RayCastAmong<T>(ReadOnlySpan<int> leaves, Vector3 origin, Vector3 direction, float maxDistance, ref T visitor) where T : struct, IRayVisitor
+    {
+        var inv = Geometry.Inverse(direction);
+        var nodeArray = nodes;
+        foreach (var id in leaves)
+        {
+            ref var n = ref nodeArray[id];
+            if (!Geometry.RayAabb(origin, inv, n.min, n.max, maxDistance, out _)) continue;
+            maxDistance = visitor.Visit(n.item!, maxDistance);
+        }
+    }
+
+    /// <summary>The leaves whose boxes meet a box, in the order every walk of the tree meets them (first child first).</summary>
+    public void CollectLeaves(Vector3 min, Vector3 max, List<int> into)
+    {
+        into.Clear();
+        var visitor = new LeafIds { into = into };
+        Query(min, max, ref visitor);
+    }
+
+    private struct LeafIds : IBoxVisitor
+    {
+        public List<int> into;
+
+        public void Visit(Collider item) => into.Add(item.proxy);
     }
 
     public void Query<T>(Vector3 min, Vector3 max, ref T visitor) where T : struct, IBoxVisitor
@@ -141,6 +179,7 @@ internal sealed class AabbTree
     public void Rebuild()
     {
         AddedSinceRebuild = 0;
+        version++;
         if (Count < 3) return;
         var leaves = new int[Count];
         var found = 0;

@@ -304,14 +304,17 @@ internal static class Geometry
     {
         var t1 = (min - origin) * inverseDirection;
         var t2 = (max - origin) * inverseDirection;
-        var lo = Vector3.Min(t1, t2);
-        var hi = Vector3.Max(t1, t2);
-        entry = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
-        var exit = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxDistance));
+        // The plain processor min and max: the slabs are finite (see Inverse), so the IEEE rules for NaN and
+        // signed zeros, which cost a fix-up per lane, change nothing here.
+        var lo = Vector3.MinNative(t1, t2);
+        var hi = Vector3.MaxNative(t1, t2);
+        entry = float.MaxNative(float.MaxNative(lo.X, lo.Y), float.MaxNative(lo.Z, 0f));
+        var exit = float.MinNative(float.MinNative(hi.X, hi.Y), float.MinNative(hi.Z, maxDistance));
         return entry <= exit;
     }
 
     /// <summary>A direction's reciprocal with zero components turned into huge values, so slab tests stay finite.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector3 Inverse(Vector3 d) => new(
         MathF.Abs(d.X) < 1e-20f ? 1e20f : 1f / d.X,
         MathF.Abs(d.Y) < 1e-20f ? 1e20f : 1f / d.Y,

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Thornveld.Engine.Core;
 
 namespace Thornveld.Engine.Physics;
@@ -93,6 +95,39 @@ public sealed partial class PhysicsSystem
         Sync();
         var visitor = new EveryRay { origin = origin, direction = direction, mask = layerMask, triggers = HitsTriggers(q), results = results };
         tree.RayCast(origin, direction, maxDistance, ref visitor);
+        return visitor.count;
+    }
+
+    /// <summary>
+    /// The same cast as <see cref="RaycastNonAlloc(Vector3, Vector3, RaycastHit[], float, int, QueryTriggerInteraction)"/>, against the
+    /// colliders of the path's current stretch. Inlined into its caller, with the rare work kept out of line: a
+    /// call per cast that takes vectors apart and puts them together again cost more than the cast itself.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal int RaycastNonAlloc(PathCasts path, Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance, int layerMask, QueryTriggerInteraction q)
+    {
+        var length = direction.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance > 0f) || !float.IsFinite(maxDistance) || results.Length == 0)
+            return RaycastNonAlloc(origin, direction, results, maxDistance, layerMask, q);
+        direction /= length;
+        if (changed.Count != 0 || tree.AddedSinceRebuild > 32) Sync();
+        if (!path.Holds(this, tree.version, origin, origin + direction * maxDistance)) BeginStretch(path, origin, direction, maxDistance);
+        var leaves = CollectionsMarshal.AsSpan(path.leaves);
+        if (leaves.IsEmpty) return 0;
+        return CastAmong(leaves, origin, direction, results, maxDistance, layerMask, q);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void BeginStretch(PathCasts path, Vector3 origin, Vector3 direction, float maxDistance)
+    {
+        path.Begin(this, tree.version, origin, direction, maxDistance);
+        tree.CollectLeaves(path.min, path.max, path.leaves);
+    }
+
+    private int CastAmong(ReadOnlySpan<int> leaves, Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance, int layerMask, QueryTriggerInteraction q)
+    {
+        var visitor = new EveryRay { origin = origin, direction = direction, mask = layerMask, triggers = HitsTriggers(q), results = results };
+        tree.RayCastAmong(leaves, origin, direction, maxDistance, ref visitor);
         return visitor.count;
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Thornveld.Engine.Physics;
 using PhysicsQueries = Thornveld.Engine.Physics.Physics;
 
@@ -130,11 +131,12 @@ public sealed partial class RK_Bullet
     }
 
     /// <summary>A one-metre cast along one step of the predicted path; true when a hit zone was reported to the preset.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool RayPrediction(Vector3 lastpos, Vector3 currentpos)
     {
         var toward = currentpos - lastpos;
         if (toward == Vector3.Zero) return false;
-        var count = PhysicsQueries.RaycastNonAlloc(lastpos, Vector3.Normalize(toward), hitBuffer, 1f);
+        var count = predictionCasts.RaycastNonAlloc(lastpos, Vector3.Normalize(toward), hitBuffer, 1f);
         for (var i = 0; i < count; i++)
         {
             var hit = hitBuffer[i];

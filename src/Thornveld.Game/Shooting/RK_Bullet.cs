@@ -57,6 +57,10 @@ public sealed partial class RK_Bullet : Behaviour
     private static readonly casthit[] sorted = new casthit[64];
     private static readonly RaycastHit[] ordered = new RaycastHit[64];
     private static readonly List<IBulletMessageReceiver> receivers = new(4);
+    // The prediction's one-metre casts walk the collider tree once per 32 m of path instead of once per cast.
+    private static readonly PathCasts predictionCasts = new();
+
+    static RK_Bullet() => AppStatics.Register(static () => predictionCasts.Clear());
 
     public override void Awake()
     {
