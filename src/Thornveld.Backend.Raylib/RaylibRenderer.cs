@@ -269,6 +269,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         opaque.Clear();
         transparent.Clear();
         var mask = pass.mask;
+        // Detail is chosen by size in pixels: a view smaller than the screen (an inset) shows everything smaller.
+        var viewShare = camera.pixelHeight / (float)Math.Max(1, Screen.height);
+        var smallest = camera.smallFeaturePixels > 0f ? camera.smallFeaturePixels / camera.pixelHeight : 0f;
         var models = PartSkinnedModel.active;
         if (standIns.Count > 0)
             for (var i = 0; i < models.Count; i++)
@@ -281,8 +284,13 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                     culled++;
                     continue;
                 }
-                var share = lowDetail ? camera.ScreenShareOf(bounds) : 1f;
-                if (model.MeshForScreenShare(share) is not { } mesh) continue;
+                var share = lowDetail || smallest > 0f ? camera.ScreenShareOf(bounds) : 1f;
+                if (share < smallest)
+                {
+                    culled++;
+                    continue;
+                }
+                if (model.MeshForScreenShare(lowDetail ? share * viewShare : 1f) is not { } mesh) continue;
                 opaque.Add(new DrawItem(null, model, mesh, model.material, Vector3.DistanceSquared(bounds.center, pass.eye)));
             }
         var renderers = RenderRegistry.renderers;
@@ -297,7 +305,15 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                 culled++;
                 continue;
             }
+            var far = r.farMesh;
+            var rendererShare = smallest > 0f || far is not null && lowDetail ? camera.ScreenShareOf(bounds) : 1f;
+            if (rendererShare < smallest)
+            {
+                culled++;
+                continue;
+            }
             if (r.drawnMesh is not { } mesh) continue;
+            if (far is not null && lowDetail && rendererShare * viewShare < r.farBelowShare) mesh = far;
             var m = r.GetSharedMaterial(0);
             // By the middle of the world box, not the object's origin: terrain chunks are all placed at the origin.
             var item = new DrawItem(r, null, mesh, m, Vector3.DistanceSquared(bounds.center, pass.eye));

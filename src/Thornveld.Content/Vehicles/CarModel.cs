@@ -14,6 +14,9 @@ public static class CarModel
     /// <summary>The side of the shell's cells, in metres.</summary>
     public const float Cell = 0.2f;
 
+    /// <summary>The side of the cells of the plainer shell drawn when the car is small on the screen.</summary>
+    public const float FarCell = 0.6f;
+
     public static readonly Color Glass = Color.FromBytes(46, 58, 68);
     public static readonly Color Trim = Color.FromBytes(34, 32, 32);
     public static readonly Color Tyre = Color.FromBytes(26, 24, 24);
@@ -43,12 +46,17 @@ public static class CarModel
     {
         var shape = ShapeOf(kind);
         var m = new ModelBuilder(name, material, asTemplate, parent);
+        var lift = Matrix4x4.CreateTranslation(0f, -pivotHeight, 0f);
         m.RootShapes(s =>
         {
             var shell = new ShapeBuilder();
-            Shell(shell, shape, paint);
-            s.Append(shell, Matrix4x4.CreateTranslation(0f, -pivotHeight, 0f));
+            Shell(shell, shape, paint, Cell);
+            s.Append(shell, lift);
         });
+        // Far off (and in the town camera's inset) the same shell in cells three times the size, a ninth of the triangles.
+        var far = new ShapeBuilder();
+        Shell(far, shape, paint, FarCell);
+        m.root.GetComponent<MeshRenderer>()!.farMesh = new ShapeBuilder().Append(far, lift).Build(name + " far");
         var wheel = WheelMesh(shape.wheelRadius, 0.24f);
         var axleZ = shape.length * 0.5f - shape.wheelRadius - 0.45f;
         var x = shape.width * 0.5f - 0.14f;
@@ -61,9 +69,9 @@ public static class CarModel
         return m.root;
     }
 
-    private static int Cells(float length) => Math.Max(1, (int)MathF.Ceiling(length / Cell));
+    private static int Cells(float length, float cell) => Math.Max(1, (int)MathF.Ceiling(length / cell));
 
-    private static void Shell(ShapeBuilder s, Shape c, Color paint)
+    private static void Shell(ShapeBuilder s, Shape c, Color paint, float cell)
     {
         var hl = c.length * 0.5f;
         var hw = c.width * 0.5f;
@@ -72,7 +80,7 @@ public static class CarModel
         var axle = hl - c.wheelRadius - 0.45f;
 
         // The lower body: sides with dark sills and wheel arches, bonnet and boot on top, lamps and bumpers at the ends.
-        Box(s, new Vector3(-hw, c.sill, -hl), new Vector3(hw, c.shoulder, hl), inside,
+        Box(s, new Vector3(-hw, c.sill, -hl), new Vector3(hw, c.shoulder, hl), inside, cell,
             side: (u, t) =>
             {
                 var along = (u - 0.5f) * c.length;
@@ -98,15 +106,15 @@ public static class CarModel
         var rf1 = new Vector3(roofHalf, c.roof, rf0.Z);
         var cabinLength = c.cabinFront - c.cabinBack;
         var cabinHeight = c.roof - c.shoulder;
-        var across = Cells(c.width);
-        var up = Cells(cabinHeight * 1.2f);
+        var across = Cells(c.width, cell);
+        var up = Cells(cabinHeight * 1.2f, cell);
         Color Window(float u, float t, bool middlePillar) =>
             t < 0.14f || t > 0.9f || u < 0.1f || u > 0.9f || middlePillar && MathF.Abs(u - 0.5f) < 0.05f ? paint : Glass;
-        s.Panel(b0, f0, rf0, rb0, Cells(cabinLength), up, (u, t) => Window(u, 1f - t, !c.loadBed), inside);
-        s.Panel(b1, f1, rf1, rb1, Cells(cabinLength), up, (u, t) => Window(u, 1f - t, !c.loadBed), inside);
+        s.Panel(b0, f0, rf0, rb0, Cells(cabinLength, cell), up, (u, t) => Window(u, 1f - t, !c.loadBed), inside);
+        s.Panel(b1, f1, rf1, rb1, Cells(cabinLength, cell), up, (u, t) => Window(u, 1f - t, !c.loadBed), inside);
         s.Panel(f0, f1, rf1, rf0, across, up, (u, t) => Window(u, 1f - t, false), inside);
         s.Panel(b0, b1, rb1, rb0, across, up, (u, t) => Window(u, 1f - t, false), inside);
-        s.Panel(rb0, rb1, rf1, rf0, across, Cells(rf0.Z - rb0.Z), (_, _) => paint, inside);
+        s.Panel(rb0, rb1, rf1, rf0, across, Cells(rf0.Z - rb0.Z, cell), (_, _) => paint, inside);
 
         if (!c.loadBed) return;
         // The pick-up's load bed: low walls round the open back.
@@ -119,14 +127,14 @@ public static class CarModel
     }
 
     /// <summary>A box from <paramref name="min"/> to <paramref name="max"/> of fine panels; side colours run along the length (u) and down (t).</summary>
-    private static void Box(ShapeBuilder s, Vector3 min, Vector3 max, Vector3 inside,
+    private static void Box(ShapeBuilder s, Vector3 min, Vector3 max, Vector3 inside, float cell,
         Func<float, float, Color> side, Func<float, float, Color> front, Func<float, float, Color> back, Func<float, float, Color> top, Color bottom)
     {
         var (x0, y0, z0) = (min.X, min.Y, min.Z);
         var (x1, y1, z1) = (max.X, max.Y, max.Z);
-        var length = Cells(z1 - z0);
-        var width = Cells(x1 - x0);
-        var height = Cells(y1 - y0);
+        var length = Cells(z1 - z0, cell);
+        var width = Cells(x1 - x0, cell);
+        var height = Cells(y1 - y0, cell);
         // Sides: from the back top corner along to the front, then down.
         s.Panel(new(x0, y1, z0), new(x0, y1, z1), new(x0, y0, z1), new(x0, y0, z0), length, height, side, inside);
         s.Panel(new(x1, y1, z0), new(x1, y1, z1), new(x1, y0, z1), new(x1, y0, z0), length, height, side, inside);

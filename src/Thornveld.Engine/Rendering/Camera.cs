@@ -91,6 +91,12 @@ public sealed class Camera : Behaviour
     /// </summary>
     public ViewportRect? visibleArea;
 
+    /// <summary>
+    /// Meshes whose box spans fewer pixels than this across the camera's viewport are left out (0: every mesh
+    /// is drawn). A small inset view sets it, so props a pixel or two across cost it nothing.
+    /// </summary>
+    public float smallFeaturePixels;
+
     public int pixelWidth => Math.Max(1, (int)MathF.Round(pixelRect.width));
     public int pixelHeight => Math.Max(1, (int)MathF.Round(pixelRect.height));
 

@@ -18,6 +18,15 @@ public sealed class MeshRenderer : Behaviour
     public bool castShadows = true;
     public bool receiveShadows = true;
 
+    /// <summary>
+    /// A plainer mesh drawn in place of the filter's while the object spans less than <see cref="farBelowShare"/>
+    /// of the screen's height (null: always the filter's). Its box is the filter mesh's.
+    /// </summary>
+    public Mesh? farMesh;
+
+    /// <summary>The share of the screen's height below which <see cref="farMesh"/> is drawn.</summary>
+    public float farBelowShare = 0.06f;
+
     public Material? sharedMaterial
     {
         get => slots.Length > 0 ? slots[0] : null;

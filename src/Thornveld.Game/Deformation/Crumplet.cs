@@ -185,6 +185,8 @@ public sealed class Crumplet : Behaviour
         if (mesh is not null)
         {
             if (GetComponent<MeshFilter>() is { } filter) filter.mesh = mesh;
+            // A dented or broken body shows its own mesh at every distance, not the plain far one of the whole body.
+            if (GetComponent<MeshRenderer>() is { } drawn) drawn.farMesh = null;
             if (GetComponent<MeshCollider>() is { } meshCollider) meshCollider.SetMesh(mesh);
         }
         if (m_CacheOption == CacheOptions.None) m_Hull = null;

@@ -21,6 +21,9 @@ public sealed class CrumpletTests
         using var host = DentRig.Start();
         var (plate, _) = DentRig.PlateAndBall(c => c.m_ForceResistance = resistance);
         var before = DentRig.MeshOf(plate);
+        // The plain far build of the whole body goes with the first dent: far off, the dent must still show.
+        var drawn = plate.GetComponent<MeshRenderer>()!;
+        drawn.farMesh = DentRig.Panel(cells: 1);
         DentRig.UntilStruck(host, plate);
 
         plate.ApplyEffects();
@@ -32,8 +35,10 @@ public sealed class CrumpletTests
         {
             Assert.Same(before, after);
             Assert.Null(plate.m_Hull);
+            Assert.NotNull(drawn.farMesh);
             return;
         }
+        Assert.Null(drawn.farMesh);
         // A flat push square to the plate (its local -Y): every vertex of its face goes 95 % of the depth along it, the back stays.
         var face = DentRig.Moved(before, after, -Vector3.UnitY, v => v.Y > -1e-4f);
         Assert.Equal(before.Vertices.ToArray().Count(v => v.Y > -1e-4f), face.Count);

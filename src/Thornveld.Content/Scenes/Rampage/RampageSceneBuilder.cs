@@ -164,6 +164,8 @@ internal sealed partial class RampageSceneBuilder(Scene scene)
             c.depth = 1f;
             c.cullingMask = ~(1 << RampageTown.SceneryLayer);
             c.rect = new ViewportRect(1f - RampageTuning.InsetWidth - 0.015f, 1f - RampageTuning.InsetHeight - 0.2f, RampageTuning.InsetWidth, RampageTuning.InsetHeight);
+            // Seen from the tower in a corner of the screen, a fence post or a pump is a pixel or two.
+            c.smallFeaturePixels = RampageTuning.InsetSmallestPixels;
         });
         town.AddComponent<SlowlyRotateCamera>();
 

@@ -48,6 +48,9 @@ public static class RampageTuning
     public const float InsetWidth = 0.2f;
     public const float InsetHeight = 0.2f;
 
+    /// <summary>In the town camera's inset, things smaller than this many pixels across are not drawn.</summary>
+    public const float InsetSmallestPixels = 4f;
+
     public static readonly Color[] Paints =
     [
         Color.FromBytes(178, 48, 38), Color.FromBytes(232, 196, 72), Color.FromBytes(236, 232, 220), Color.FromBytes(52, 92, 150),
