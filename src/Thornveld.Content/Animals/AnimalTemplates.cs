@@ -89,7 +89,8 @@ public static class AnimalTemplates
 
         // Its dot on the radar, coloured by kind.
         var marker = root.AddComponent<MapMarker>();
-        marker.markerSprite = RadarDot(kind);
+        marker.markerSprite = RadarDot;
+        marker.markerColor = RadarColor(kind);
         marker.markerSize = 11f;
 
         var hp = Health(kind);
@@ -120,26 +121,28 @@ public static class AnimalTemplates
         _ => BullModel.Build("Bull", material, detail: detail),
     };
 
-    private static readonly Dictionary<AnimalKind, Sprite> radarDots = new();
+    private static Sprite? radarDot;
 
-    /// <summary>The radar dot of a kind: bulls rust, the heavy bull near-black red, crocodiles green, elephants pale grey.</summary>
-    public static Sprite RadarDot(AnimalKind kind)
+    /// <summary>The radar's white dot with a dark edge, tinted by kind on each marker (one picture, so the radar's dots draw together).</summary>
+    public static Sprite RadarDot
     {
-        lock (radarDots)
+        get
         {
-            if (radarDots.TryGetValue(kind, out var dot)) return dot;
-            var color = kind switch
-            {
-                AnimalKind.HeavyBull => Color.FromBytes(150, 30, 24),
-                AnimalKind.Crocodile => Color.FromBytes(120, 190, 70),
-                AnimalKind.Elephant => Color.FromBytes(215, 210, 200),
-                _ => Color.FromBytes(235, 110, 40),
-            };
-            dot = Scenes.Defence.RadarPictures.Dot(color);
-            radarDots[kind] = dot;
-            return dot;
+            lock (AnimalRadar)
+                return radarDot ??= Scenes.Defence.RadarPictures.Dot(Color.white);
         }
     }
+
+    private static readonly object AnimalRadar = new();
+
+    /// <summary>The radar dot's colour of a kind: bulls rust, the heavy bull near-black red, crocodiles green, elephants pale grey.</summary>
+    public static Color RadarColor(AnimalKind kind) => kind switch
+    {
+        AnimalKind.HeavyBull => Color.FromBytes(150, 30, 24),
+        AnimalKind.Crocodile => Color.FromBytes(120, 190, 70),
+        AnimalKind.Elephant => Color.FromBytes(215, 210, 200),
+        _ => Color.FromBytes(235, 110, 40),
+    };
 
     /// <summary>A red strip 5 m wide at scale 1, so 100 points show as 1.2 m.</summary>
     public static readonly Mesh BarMesh = new ShapeBuilder().Box(Vector3.Zero, new Vector3(3f, 0.1f, 0.1f), Color.FromBytes(200, 40, 30)).Build("Health bar");

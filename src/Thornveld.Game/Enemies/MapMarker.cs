@@ -22,6 +22,9 @@ public sealed class MapMarker : Behaviour
     public static IReadOnlyList<MapMarker> all => enabledMarkers;
 
     public Sprite? markerSprite;
+
+    /// <summary>The dot's tint (its opacity comes from the radar): markers of every kind share one white dot, so the radar draws them together.</summary>
+    public Color markerColor = Color.white;
     public float markerSize = 6.5f;
     public bool isActive = true;
     public Image? markerImage;
@@ -76,7 +79,8 @@ public sealed class MapMarker : Behaviour
     {
         if (MapCanvasController.Instance is not { } radar) return;
         radar.checkIn(this);
-        if (markerImage is not null) markerImage.transform.rotation = Quaternion.Identity;
+        // Upright on a turning map; written only when it changed, as a write marks the whole marker for redrawing.
+        if (markerImage is not null && markerImage.transform.rotation != Quaternion.Identity) markerImage.transform.rotation = Quaternion.Identity;
     }
 
     public override void OnDestroy()
@@ -94,11 +98,11 @@ public sealed class MapMarker : Behaviour
 
     public void setLocalPos(Vector3 pos)
     {
-        if (markerRect is not null) markerRect.localPosition = pos;
+        if (markerRect is not null && markerRect.localPosition != pos) markerRect.localPosition = pos;
     }
 
     public void setOpacity(float opacity)
     {
-        if (markerImage is not null) markerImage.color = new Color(1f, 1f, 1f, opacity);
+        if (markerImage is not null && markerImage.color != markerColor.WithAlpha(opacity)) markerImage.color = markerColor.WithAlpha(opacity);
     }
 }

@@ -90,12 +90,14 @@ public sealed class MinimapTests
             c.hideOutOfRadius = false;
             c.maxRadarDistance = 20f;
         });
+        // Every kind shares one white dot; the kind's colour is the tint, and the fade only its opacity.
+        radar.marker.markerColor = new Color(0.5f, 0.25f, 1f);
         radar.animal.transform.position = new Vector3(0f, 0f, -distance);
         host.Step();
         Assert.True(radar.marker.isVisible());
         var at = radar.marker.markerImage!.GetComponent<RectTransform>()!.localPosition;
         Assert.Equal(new Vector3(0f, -95f, 0f), at);
-        Assert.Equal(opacity, radar.marker.markerImage.color.a, 3);
+        Assert.Equal(new Color(0.5f, 0.25f, 1f, opacity), radar.marker.markerImage.color);
         radar.animal.transform.position = new Vector3(0f, 0f, -20.5f);
         host.Step();
         Assert.False(radar.marker.isVisible());
