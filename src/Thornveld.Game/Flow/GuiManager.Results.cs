@@ -26,6 +26,11 @@ public sealed partial class GuiManager
     public const string PauseVideoText = "Watch a video: +100";
     public const string PauseVideoUsedText = "Video used";
 
+    /// <summary>The pause card's video control once the video was watched to its end and paid.</summary>
+    public const string PauseVideoPaidText = "Video watched: +100 paid";
+
+    private bool pauseVideoPaid;
+
     public const string FailedTitle = "Level failed";
 
     /// <summary>The failure card's title when the level's time ran out (in survival the only way a level ends well).</summary>
@@ -202,7 +207,11 @@ public sealed partial class GuiManager
 
     public void rewardgiven(bool isComplete)
     {
-        if (isComplete) Money.Add(VideoMoney);
+        if (!isComplete) return;
+        Money.Add(VideoMoney);
+        // The card under the video says it paid, so the player sees the money came.
+        pauseVideoPaid = true;
+        ShowPauseVideoState();
     }
 
     /// <summary>The pause screen stops the player's walk and the running sound (the in-level Stop control).</summary>
@@ -213,7 +222,7 @@ public sealed partial class GuiManager
     {
         if (pauseVideoButton is null) return;
         pauseVideoButton.interactable = !adEnableDisable;
-        if (pauseVideoButton.GetComponentInChildren<Text>() is { } label) label.text = adEnableDisable ? PauseVideoUsedText : PauseVideoText;
+        if (pauseVideoButton.GetComponentInChildren<Text>() is { } label) label.text = !adEnableDisable ? PauseVideoText : pauseVideoPaid ? PauseVideoPaidText : PauseVideoUsedText;
     }
 
     /// <summary>Blood, head-shot banner and scars give way to a card.</summary>

@@ -224,6 +224,11 @@ public sealed class FieldCardsTests
         Gui.pauseAd();
         Assert.False(Gui.pauseVideoButton.interactable);
         Assert.Equal(GuiManager.PauseVideoUsedText, Gui.pauseVideoButton.GetComponentInChildren<Text>()!.text);
+        // Watched to the end, it pays and says so on the card the video closes onto.
+        var before = PlayerPrefs.GetInt(PrefKeys.MoneyCurrent);
+        Gui.rewardgiven(true);
+        Assert.Equal(before + GuiManager.VideoMoney, PlayerPrefs.GetInt(PrefKeys.MoneyCurrent));
+        Assert.Equal(GuiManager.PauseVideoPaidText, Gui.pauseVideoButton.GetComponentInChildren<Text>()!.text);
     }
 
     [Fact]
