@@ -3,7 +3,7 @@ using InputState = Thornveld.Engine.Input.Input;
 
 namespace Thornveld.Game.Rampage;
 
-/// <summary>The attack button's keys: Space, or the pad's south button or right shoulder, press the bull's attack as the on-screen button does.</summary>
+/// <summary>The attack button's keys: Space, or the pad's south button, right shoulder or right trigger (the field's fire), press the bull's attack as the on-screen button does.</summary>
 public sealed class AttackKey : Behaviour
 {
     public AnimController? bull;
@@ -11,7 +11,8 @@ public sealed class AttackKey : Behaviour
     public override void Update()
     {
         if (Time.timeScale <= 0f || bull is null) return;
-        if (InputState.GetKeyDown(KeyCode.Space) || InputState.GetGamepadButtonDown(GamepadButton.South) || InputState.GetGamepadButtonDown(GamepadButton.RightShoulder))
+        if (InputState.GetKeyDown(KeyCode.Space) || InputState.GetGamepadButtonDown(GamepadButton.South) || InputState.GetGamepadButtonDown(GamepadButton.RightShoulder)
+            || InputState.GetGamepadButtonDown(GamepadButton.RightTrigger))
             bull.OnAttackDown();
     }
 }
