@@ -181,12 +181,13 @@ public sealed class Crumplet : Behaviour
     {
         // The object may have gone while the worker ran.
         if (IsDestroyed) return;
+        // A dented or broken body, and a piece broken off it (copied below), shows its own mesh at every
+        // distance, not the plain far one of the whole body.
+        if (mesh is not null && GetComponent<MeshRenderer>() is { } drawn) drawn.farMesh = null;
         if (piece is not null && mesh is not null) BreakOff(piece, mesh);
         if (mesh is not null)
         {
             if (GetComponent<MeshFilter>() is { } filter) filter.mesh = mesh;
-            // A dented or broken body shows its own mesh at every distance, not the plain far one of the whole body.
-            if (GetComponent<MeshRenderer>() is { } drawn) drawn.farMesh = null;
             if (GetComponent<MeshCollider>() is { } meshCollider) meshCollider.SetMesh(mesh);
         }
         if (m_CacheOption == CacheOptions.None) m_Hull = null;

@@ -94,6 +94,8 @@ public sealed class CrumpletTests
             c.m_ForceResistance = 0f;
             c.m_ForceMultiplier = 1f;
         });
+        // The plain far build of the whole body must not follow the piece that breaks off.
+        crumplet.GetComponent<MeshRenderer>()!.farMesh = DentRig.Panel(cells: 1);
         var body = crumplet.gameObject.AddComponent<Rigidbody>();
         body.useGravity = false;
         body.mass = 10f;
@@ -121,6 +123,8 @@ public sealed class CrumpletTests
         Assert.Equal(piece.center, copyBody.centerOfMass);
         // The copy's box is the piece's own, and the two never push each other apart.
         Assert.Equal(piece.size, copy.GetComponent<BoxCollider>()!.size);
+        Assert.Null(copy.GetComponent<MeshRenderer>()!.farMesh);
+        Assert.Null(crumplet.GetComponent<MeshRenderer>()!.farMesh);
         // Neither is clear for new dents yet; the copy starts idle, without a hull of its own.
         Assert.False(crumplet.m_ClearedForCollisions || copy.m_ClearedForCollisions);
         Assert.False(copy.m_Calculating);
