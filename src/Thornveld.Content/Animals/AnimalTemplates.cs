@@ -121,19 +121,10 @@ public static class AnimalTemplates
         _ => BullModel.Build("Bull", material, detail: detail),
     };
 
-    private static Sprite? radarDot;
+    private static readonly Lazy<Sprite> radarDot = new(() => Scenes.Defence.RadarPictures.Dot(Color.white));
 
     /// <summary>The radar's white dot with a dark edge, tinted by kind on each marker (one picture, so the radar's dots draw together).</summary>
-    public static Sprite RadarDot
-    {
-        get
-        {
-            lock (AnimalRadar)
-                return radarDot ??= Scenes.Defence.RadarPictures.Dot(Color.white);
-        }
-    }
-
-    private static readonly object AnimalRadar = new();
+    public static Sprite RadarDot => radarDot.Value;
 
     /// <summary>The radar dot's colour of a kind: bulls rust, the heavy bull near-black red, crocodiles green, elephants pale grey.</summary>
     public static Color RadarColor(AnimalKind kind) => kind switch

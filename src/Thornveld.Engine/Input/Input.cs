@@ -72,6 +72,9 @@ public static class Input
     public static bool GetGamepadButtonDown(GamepadButton button) => padDown[(int)button];
     public static float GetGamepadAxis(GamepadAxis axis) => raw.padAxes[(int)axis];
 
+    /// <summary>A stick's axis with the dead zone the look and move axes use: 0 while it rests near the middle.</summary>
+    public static float GetGamepadStick(GamepadAxis axis) => ApplyDeadZone(raw.padAxes[(int)axis]);
+
     /// <summary>
     /// The named axes: "Mouse X" and "Mouse Y" (pointer movement, 0.1 per pixel, plus the right stick),
     /// "Mouse ScrollWheel" (0.1 per notch), "Horizontal" and "Vertical" (A/D, W/S, arrows, left stick; eased).

@@ -103,6 +103,8 @@ public sealed class MapMarker : Behaviour
 
     public void setOpacity(float opacity)
     {
-        if (markerImage is not null && markerImage.color != markerColor.WithAlpha(opacity)) markerImage.color = markerColor.WithAlpha(opacity);
+        if (markerImage is null) return;
+        var tint = markerColor.WithAlpha(opacity);
+        if (markerImage.color != tint) markerImage.color = tint;
     }
 }

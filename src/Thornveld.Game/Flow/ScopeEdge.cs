@@ -108,7 +108,8 @@ public sealed class ScopeEdge : Behaviour
         arrowShown = true;
         var size = 34f * unit;
         var rim = r * 0.86f;
-        var at = centre + new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * rim;
+        var outward = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        var at = centre + outward * rim;
         var lift = Math.Max(1f, 2f * unit);
         GUI.color = shadow;
         GUI.DrawTextureTurned(new Rect(at.X - size * 0.5f + lift, at.Y - size * 0.5f + lift, size, size), arrow, arrowDegrees);
@@ -123,9 +124,8 @@ public sealed class ScopeEdge : Behaviour
             distanceText = metres.ToString(CultureInfo.InvariantCulture) + " m";
         }
         // Inside the arrow, far enough along the radius that the text's box clears the arrowhead whichever way it points.
-        var inward = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
-        var clearance = size * 0.55f + MathF.Abs(inward.X) * 30f * unit + MathF.Abs(inward.Y) * 11f * unit;
-        var label = at - inward * clearance;
+        var clearance = size * 0.55f + MathF.Abs(outward.X) * 30f * unit + MathF.Abs(outward.Y) * 11f * unit;
+        var label = at - outward * clearance;
         var box = new Rect(label.X - 50f * unit, label.Y - 12f * unit, 100f * unit, 24f * unit);
         distanceStyle.normal.textColor = shadow;
         GUI.Label(new Rect(box.x + lift, box.y + lift, box.width, box.height), distanceText, distanceStyle);

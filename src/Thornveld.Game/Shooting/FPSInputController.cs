@@ -163,8 +163,8 @@ public sealed class FPSInputController : Behaviour
     private void PadLook(float sensitivity)
     {
         if (!InputState.gamepadConnected) return;
-        var x = DeadZone(InputState.GetGamepadAxis(GamepadAxis.RightX));
-        var y = DeadZone(InputState.GetGamepadAxis(GamepadAxis.RightY));
+        var x = InputState.GetGamepadStick(GamepadAxis.RightX);
+        var y = InputState.GetGamepadStick(GamepadAxis.RightY);
         if (x == 0f && y == 0f)
         {
             // A released stick stops the turn, unless the captured mouse set this frame's look already.
@@ -181,8 +181,6 @@ public sealed class FPSInputController : Behaviour
     }
 
     private bool padLooking;
-
-    private static float DeadZone(float value) => MathF.Abs(value) < 0.15f ? 0f : value;
 
     private void SwitchRifle()
     {
