@@ -42,6 +42,12 @@ public sealed class Crumplet : Behaviour
     /// <summary>The mesh's bounds when the hull was first built (local space): a dent's push never exceeds their extents.</summary>
     public Bounds m_InitialBounds;
 
+    /// <summary>
+    /// The editable copy of the object's plain far build, when it has one: every impact reworks it as well,
+    /// so that far off the body shows its dents in its cheap build instead of its full one at every distance.
+    /// </summary>
+    private Hull? farHull;
+
     public bool m_ClearedForCollisions = true;
     public int m_CollisionCount;
     public int m_FixedUpdatesSinceLastCollision;
@@ -141,6 +147,7 @@ public sealed class Crumplet : Behaviour
         localForce = Vector3.Clamp(localForce, -limit, limit);
 
         var hull = m_Hull!;
+        var far = EnsureFarHull();
         ThreadManager.RunAsync(() =>
         {
             // The worker reads and writes the hull and nothing else of the scene: m_Calculating keeps the game
@@ -151,7 +158,10 @@ public sealed class Crumplet : Behaviour
                 hull.Impact(localPoint, localForce, impactShape, impactType);
                 var mesh = hull.GetMesh();
                 var piece = impactType == ImpactTypes.Fracture ? hull.GetSubHullMesh() : null;
-                ThreadManager.QueueOnMainThread(() => Apply(mesh, piece));
+                // The far build takes the same impact; its broken-off part is not kept (the piece shows its own mesh).
+                far?.Impact(localPoint, localForce, impactShape, impactType);
+                var farMesh = far?.GetMesh();
+                ThreadManager.QueueOnMainThread(() => Apply(mesh, piece, farMesh));
             }
             catch (Exception e)
             {
@@ -174,23 +184,36 @@ public sealed class Crumplet : Behaviour
         return true;
     }
 
+    /// <summary>The far build's hull, built from the renderer's far mesh on first use; null when there is none.</summary>
+    private Hull? EnsureFarHull()
+    {
+        if (farHull is null && GetComponent<MeshRenderer>()?.farMesh is { } far) farHull = new Hull(far);
+        return farHull;
+    }
+
     private Mesh? MeshOf() => GetComponent<MeshFilter>()?.sharedMesh;
 
     /// <summary>Game thread, once the worker has finished: the reworked mesh goes onto the object, and a piece that broke off onto a copy of it.</summary>
-    private void Apply(Mesh? mesh, Mesh? piece)
+    private void Apply(Mesh? mesh, Mesh? piece, Mesh? farMesh)
     {
         // The object may have gone while the worker ran.
         if (IsDestroyed) return;
-        // A dented or broken body, and a piece broken off it (copied below), shows its own mesh at every
-        // distance, not the plain far one of the whole body.
-        if (mesh is not null && GetComponent<MeshRenderer>() is { } drawn) drawn.farMesh = null;
+        // A piece broken off (copied below) shows its own mesh at every distance, never the far build of
+        // the whole body: the far build is taken off before the copy is made, and the body gets its dented one after.
+        var drawn = GetComponent<MeshRenderer>();
+        if (mesh is not null && drawn is not null) drawn.farMesh = null;
         if (piece is not null && mesh is not null) BreakOff(piece, mesh);
         if (mesh is not null)
         {
             if (GetComponent<MeshFilter>() is { } filter) filter.mesh = mesh;
             if (GetComponent<MeshCollider>() is { } meshCollider) meshCollider.SetMesh(mesh);
+            if (drawn is not null) drawn.farMesh = farMesh;
         }
-        if (m_CacheOption == CacheOptions.None) m_Hull = null;
+        if (m_CacheOption == CacheOptions.None)
+        {
+            m_Hull = null;
+            farHull = null;
+        }
         m_Calculating = false;
     }
 
@@ -200,6 +223,7 @@ public sealed class Crumplet : Behaviour
         if (IsDestroyed) return;
         // Its lists may be half reworked: the next impact starts again from the mesh.
         m_Hull = null;
+        farHull = null;
         m_Calculating = false;
     }
 
@@ -223,6 +247,7 @@ public sealed class Crumplet : Behaviour
             // The copy starts idle, with no hull and no contacts of its own yet.
             other.m_Calculating = false;
             other.m_Hull = null;
+            other.farHull = null;
             other.m_BoundsSet = false;
             other.obj = null;
             other.m_CollisionCount = 0;

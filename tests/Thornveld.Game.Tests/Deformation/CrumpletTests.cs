@@ -21,9 +21,9 @@ public sealed class CrumpletTests
         using var host = DentRig.Start();
         var (plate, _) = DentRig.PlateAndBall(c => c.m_ForceResistance = resistance);
         var before = DentRig.MeshOf(plate);
-        // The plain far build of the whole body goes with the first dent: far off, the dent must still show.
+        // The plain far build takes the same dent: far off, the dent must still show.
         var drawn = plate.GetComponent<MeshRenderer>()!;
-        drawn.farMesh = DentRig.Panel(cells: 1);
+        var farBefore = drawn.farMesh = DentRig.Panel(cells: 1);
         DentRig.UntilStruck(host, plate);
 
         plate.ApplyEffects();
@@ -35,10 +35,12 @@ public sealed class CrumpletTests
         {
             Assert.Same(before, after);
             Assert.Null(plate.m_Hull);
-            Assert.NotNull(drawn.farMesh);
+            Assert.Same(farBefore, drawn.farMesh);
             return;
         }
-        Assert.Null(drawn.farMesh);
+        Assert.NotNull(drawn.farMesh);
+        Assert.NotSame(farBefore, drawn.farMesh);
+        Assert.All(DentRig.Moved(farBefore, drawn.farMesh!, -Vector3.UnitY, _ => true), m => Assert.Equal(0.95f * depth, m, 0.006f));
         // A flat push square to the plate (its local -Y): every vertex of its face goes 95 % of the depth along it, the back stays.
         var face = DentRig.Moved(before, after, -Vector3.UnitY, v => v.Y > -1e-4f);
         Assert.Equal(before.Vertices.ToArray().Count(v => v.Y > -1e-4f), face.Count);
@@ -94,8 +96,8 @@ public sealed class CrumpletTests
             c.m_ForceResistance = 0f;
             c.m_ForceMultiplier = 1f;
         });
-        // The plain far build of the whole body must not follow the piece that breaks off.
-        crumplet.GetComponent<MeshRenderer>()!.farMesh = DentRig.Panel(cells: 1);
+        // The plain far build of the whole body must not follow the piece that breaks off; the body keeps it, broken too.
+        var farBefore = crumplet.GetComponent<MeshRenderer>()!.farMesh = s.Build("Two blocks far");
         var body = crumplet.gameObject.AddComponent<Rigidbody>();
         body.useGravity = false;
         body.mass = 10f;
@@ -124,7 +126,11 @@ public sealed class CrumpletTests
         // The copy's box is the piece's own, and the two never push each other apart.
         Assert.Equal(piece.size, copy.GetComponent<BoxCollider>()!.size);
         Assert.Null(copy.GetComponent<MeshRenderer>()!.farMesh);
-        Assert.Null(crumplet.GetComponent<MeshRenderer>()!.farMesh);
+        var farAfter = crumplet.GetComponent<MeshRenderer>()!.farMesh;
+        Assert.NotNull(farAfter);
+        Assert.NotSame(farBefore, farAfter);
+        // The far build lost the same block as the body.
+        Assert.Equal(new Vector3(3.5f, 0f, 0f), farAfter!.bounds.center);
         // Neither is clear for new dents yet; the copy starts idle, without a hull of its own.
         Assert.False(crumplet.m_ClearedForCollisions || copy.m_ClearedForCollisions);
         Assert.False(copy.m_Calculating);
