@@ -227,12 +227,35 @@ public sealed class RectTransform : Component
         Layout(node, node.gameObject.GetComponent<RectTransform>(), world, local, out world, out local);
     }
 
+    /// <summary>
+    /// A node's own rectangle alone, without its screen matrix: the same rectangle <see cref="ComputeWorld"/>
+    /// gives. A rectangle whose anchors do not stretch has its own size whatever its parent's, so the walk up
+    /// stops there (the radar moves every animal's dot each frame through <see cref="localPosition"/>).
+    /// </summary>
+    internal static Rect LocalRect(Transform node)
+    {
+        var go = node.gameObject;
+        var canvas = go.GetComponent<Canvas>();
+        if (canvas is not null && Canvas.IsRoot(canvas))
+        {
+            canvas.RootSpace(out _, out var rootRect);
+            return rootRect;
+        }
+        var parent = node.parent;
+        var rt = go.GetComponent<RectTransform>();
+        if (rt is null) return parent is null ? ScreenRect() : LocalRect(parent);
+        // Equal anchors meet at one point of the parent: the size is sizeDelta alone, exactly.
+        var parentRect = rt.anchorMinValue == rt.anchorMaxValue ? default : parent is null ? ScreenRect() : LocalRect(parent);
+        rt.Place(parentRect, out _, out var local);
+        return local;
+    }
+
+    private static Rect ScreenRect() => new(0f, 0f, Screen.width, Screen.height);
+
     private Rect ParentRect()
     {
         var parent = IsAttached ? transform.parent : null;
-        if (parent is null) return new Rect(0f, 0f, Screen.width, Screen.height);
-        ComputeWorld(parent, out _, out var parentRect);
-        return parentRect;
+        return parent is null ? ScreenRect() : LocalRect(parent);
     }
 
     private void Set(ref Vector2 field, Vector2 value)

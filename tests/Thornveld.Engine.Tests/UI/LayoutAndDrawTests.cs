@@ -60,6 +60,37 @@ public sealed class LayoutAndDrawTests
         Assert.Equal(new Vector2(15, 10), child.anchoredPosition);
     }
 
+    /// <summary>The rectangle a node's children are placed in, worked out alone, is the one the full layout gives, through stretching, fixed, turned and plain nodes.</summary>
+    [Fact]
+    public void A_nodes_own_rectangle_alone_matches_the_full_layout_at_every_depth()
+    {
+        var nodes = new List<Transform>();
+        using var host = UiFixture.Start(scene =>
+        {
+            var canvas = UiFixture.Canvas(scene);
+            var panel = UiLayout.Stretch(UiLayout.CreateChild(canvas.transform, "Panel"), left: 100, top: 50, right: 60, bottom: 20);
+            var plain = new GameObject("Plain");
+            plain.transform.SetParent(panel.transform, false);
+            var fixedBox = UiLayout.Anchor(UiLayout.CreateChild(plain.transform, "Fixed"), TextAnchor.UpperRight, 300, 200, 15, 25);
+            fixedBox.transform.localRotation = Quaternion.Euler(0, 0, 30);
+            var inner = UiLayout.Stretch(UiLayout.CreateChild(fixedBox.transform, "Inner"), left: 10, top: 20, right: 30, bottom: 5);
+            var dot = UiLayout.Center(UiLayout.CreateChild(inner.transform, "Dot"), 6, 6);
+            nodes.AddRange([canvas.transform, panel.transform, plain.transform, fixedBox.transform, inner.transform, dot.transform]);
+        });
+        Screen.SetSize(1920, 1080);
+        foreach (var node in nodes)
+        {
+            RectTransform.ComputeWorld(node, out _, out var full);
+            Assert.Equal(full, RectTransform.LocalRect(node));
+        }
+        // The dot moves through its local position as a full layout places it.
+        var dotRect = nodes[^1].gameObject.GetComponent<RectTransform>()!;
+        dotRect.localPosition = new Vector3(12, -7, 0);
+        dotRect.Place(RectTransform.LocalRect(nodes[^2]), out var pivot, out _);
+        Assert.Equal(new Vector2(12, -7), pivot);
+        Assert.Equal(new Vector3(12, -7, 0), dotRect.localPosition);
+    }
+
     [Fact]
     public void Draw_list_is_back_to_front_by_canvas_order_then_hierarchy_and_skips_hidden_parts()
     {
