@@ -159,9 +159,22 @@ public sealed class Crumplet : Behaviour
                 var mesh = hull.GetMesh();
                 var piece = impactType == ImpactTypes.Fracture ? hull.GetSubHullMesh() : null;
                 // The far build takes the same impact; its broken-off part is not kept (the piece shows its own mesh).
-                far?.Impact(localPoint, localForce, impactShape, impactType);
-                var farMesh = far?.GetMesh();
-                ThreadManager.QueueOnMainThread(() => Apply(mesh, piece, farMesh));
+                // Its failing must not undo the dent itself: the body is then drawn in full at every distance.
+                Mesh? farMesh = null;
+                string? farProblem = null;
+                if (far is not null)
+                {
+                    try
+                    {
+                        far.Impact(localPoint, localForce, impactShape, impactType);
+                        farMesh = far.GetMesh();
+                    }
+                    catch (Exception e)
+                    {
+                        farProblem = e.Message;
+                    }
+                }
+                ThreadManager.QueueOnMainThread(() => Apply(mesh, piece, farMesh, farProblem));
             }
             catch (Exception e)
             {
@@ -194,10 +207,12 @@ public sealed class Crumplet : Behaviour
     private Mesh? MeshOf() => GetComponent<MeshFilter>()?.sharedMesh;
 
     /// <summary>Game thread, once the worker has finished: the reworked mesh goes onto the object, and a piece that broke off onto a copy of it.</summary>
-    private void Apply(Mesh? mesh, Mesh? piece, Mesh? farMesh)
+    private void Apply(Mesh? mesh, Mesh? piece, Mesh? farMesh, string? farProblem)
     {
         // The object may have gone while the worker ran.
         if (IsDestroyed) return;
+        if (farProblem is not null)
+            Debug.LogWarning($"Crumplet on '{name}': its far build could not take the impact ({farProblem}); it is drawn in full at every distance from now on.");
         // A piece broken off (copied below) shows its own mesh at every distance, never the far build of
         // the whole body: the far build is taken off before the copy is made, and the body gets its dented one after.
         var drawn = GetComponent<MeshRenderer>();
@@ -208,6 +223,8 @@ public sealed class Crumplet : Behaviour
             if (GetComponent<MeshFilter>() is { } filter) filter.mesh = mesh;
             if (GetComponent<MeshCollider>() is { } meshCollider) meshCollider.SetMesh(mesh);
             if (drawn is not null) drawn.farMesh = farMesh;
+            // Without a far build now (none, or it failed) there is no far hull to keep either.
+            if (farMesh is null) farHull = null;
         }
         if (m_CacheOption == CacheOptions.None)
         {
