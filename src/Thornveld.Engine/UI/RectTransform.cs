@@ -216,7 +216,7 @@ public sealed class RectTransform : Component
         if (parent is null)
         {
             world = Matrix3x2.Identity;
-            local = new Rect(0f, 0f, Screen.width, Screen.height);
+            local = ScreenRect();
         }
         else
         {
@@ -241,22 +241,19 @@ public sealed class RectTransform : Component
             canvas.RootSpace(out _, out var rootRect);
             return rootRect;
         }
-        var parent = node.parent;
         var rt = go.GetComponent<RectTransform>();
-        if (rt is null) return parent is null ? ScreenRect() : LocalRect(parent);
+        if (rt is null) return RectOf(node.parent);
         // Equal anchors meet at one point of the parent: the size is sizeDelta alone, exactly.
-        var parentRect = rt.anchorMinValue == rt.anchorMaxValue ? default : parent is null ? ScreenRect() : LocalRect(parent);
-        rt.Place(parentRect, out _, out var local);
+        rt.Place(rt.anchorMinValue == rt.anchorMaxValue ? default : RectOf(node.parent), out _, out var local);
         return local;
     }
 
+    /// <summary>The own rectangle of a node, or the whole screen for none.</summary>
+    private static Rect RectOf(Transform? node) => node is null ? ScreenRect() : LocalRect(node);
+
     private static Rect ScreenRect() => new(0f, 0f, Screen.width, Screen.height);
 
-    private Rect ParentRect()
-    {
-        var parent = IsAttached ? transform.parent : null;
-        return parent is null ? ScreenRect() : LocalRect(parent);
-    }
+    private Rect ParentRect() => RectOf(IsAttached ? transform.parent : null);
 
     private void Set(ref Vector2 field, Vector2 value)
     {

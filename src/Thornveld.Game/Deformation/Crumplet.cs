@@ -213,19 +213,22 @@ public sealed class Crumplet : Behaviour
         if (IsDestroyed) return;
         if (farProblem is not null)
             Debug.LogWarning($"Crumplet on '{name}': its far build could not take the impact ({farProblem}); it is drawn in full at every distance from now on.");
-        // A piece broken off (copied below) shows its own mesh at every distance, never the far build of
-        // the whole body: the far build is taken off before the copy is made, and the body gets its dented one after.
         var drawn = GetComponent<MeshRenderer>();
-        if (mesh is not null && drawn is not null) drawn.farMesh = null;
-        if (piece is not null && mesh is not null) BreakOff(piece, mesh);
+        if (piece is not null && mesh is not null)
+        {
+            // A piece broken off shows its own mesh at every distance, never the far build of the whole
+            // body: the far build is taken off before the copy is made, and the body gets its own back below.
+            if (drawn is not null) drawn.farMesh = null;
+            BreakOff(piece, mesh);
+        }
         if (mesh is not null)
         {
             if (GetComponent<MeshFilter>() is { } filter) filter.mesh = mesh;
             if (GetComponent<MeshCollider>() is { } meshCollider) meshCollider.SetMesh(mesh);
             if (drawn is not null) drawn.farMesh = farMesh;
-            // Without a far build now (none, or it failed) there is no far hull to keep either.
-            if (farMesh is null) farHull = null;
         }
+        // Without a far build now (none, or it failed) there is no far hull to keep either.
+        if (farMesh is null) farHull = null;
         if (m_CacheOption == CacheOptions.None)
         {
             m_Hull = null;
